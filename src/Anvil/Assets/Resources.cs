@@ -1,0 +1,8 @@
+namespace Anvil.Assets;
+
+public static class Resources
+{
+    internal static void Reset()
+    {
+    }
+}

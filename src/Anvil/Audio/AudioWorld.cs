@@ -1,0 +1,8 @@
+namespace Anvil.Audio;
+
+public static class AudioWorld
+{
+    internal static void Reset()
+    {
+    }
+}

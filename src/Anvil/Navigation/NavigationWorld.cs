@@ -1,0 +1,12 @@
+namespace Anvil.Navigation;
+
+public static class NavigationWorld
+{
+    internal static void Update(float deltaTime)
+    {
+    }
+
+    internal static void Reset()
+    {
+    }
+}

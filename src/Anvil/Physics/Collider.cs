@@ -1,0 +1,7 @@
+using Anvil.Core;
+
+namespace Anvil.Physics;
+
+public abstract class Collider : Behaviour
+{
+}
