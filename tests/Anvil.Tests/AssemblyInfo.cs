@@ -1,0 +1,2 @@
+// The layer's state is static: tests run one after another.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
