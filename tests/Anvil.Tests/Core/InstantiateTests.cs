@@ -1,0 +1,180 @@
+using System.Numerics;
+using Anvil.Core;
+
+namespace Anvil.Tests.Core;
+
+public class InstantiateTests : EngineTest
+{
+    public InstantiateTests() => Probe.Journal.Clear();
+
+    private sealed class Card : ScriptableObject
+    {
+        public int cost = 3;
+    }
+
+    public sealed class Stats
+    {
+        public int health;
+        public List<int> levels = new();
+    }
+
+    public sealed class Holder : MonoBehaviour
+    {
+        public Transform? muzzle;
+        public Holder? partner;
+        public GameObject? outside;
+        public ScriptableObject? card;
+        public List<Transform> points = new();
+        public int[] numbers = Array.Empty<int>();
+        public Stats stats = new();
+        public Vector3 offset;
+        public Action? onFired;
+        public int _shots = 7;
+        public bool awokeWithMuzzle;
+
+        protected override void Awake() => awokeWithMuzzle = muzzle.Exists();
+    }
+
+    private static (GameObject Template, Holder Holder, Transform Muzzle) BuildTemplate(GameObject outside, ScriptableObject card)
+    {
+        var template = GameObject.CreateTemplate("Unit");
+        var muzzle = new GameObject("Muzzle", template.transform).transform;
+        muzzle.localPosition = new Vector3(0, 1, 2);
+        var holder = template.AddComponent<Holder>();
+        holder.muzzle = muzzle;
+        holder.partner = holder;
+        holder.outside = outside;
+        holder.card = card;
+        holder.points.Add(muzzle);
+        holder.points.Add(outside.transform);
+        holder.numbers = new[] { 1, 2, 3 };
+        holder.stats = new Stats { health = 40, levels = { 1, 2 } };
+        holder.offset = new Vector3(1, 2, 3);
+        holder.onFired = () => { };
+        holder._shots = 99;
+        return (template, holder, muzzle);
+    }
+
+    [Fact]
+    public void CopyRemapsInternalReferencesSharesAssetsAndClonesCollections()
+    {
+        var outside = new GameObject("Outside");
+        var card = new Card();
+        var (template, original, muzzle) = BuildTemplate(outside, card);
+
+        var copy = EngineObject.Instantiate(template);
+        var holder = copy.GetComponent<Holder>()!;
+
+        Assert.NotSame(original, holder);
+        Assert.Same(copy.transform.Find("Muzzle"), holder.muzzle);
+        Assert.NotSame(muzzle, holder.muzzle);
+        Assert.Same(holder, holder.partner);
+        Assert.Same(outside, holder.outside);
+        Assert.Same(card, holder.card);
+
+        Assert.NotSame(original.points, holder.points);
+        Assert.Same(holder.muzzle, holder.points[0]);
+        Assert.Same(outside.transform, holder.points[1]);
+        Assert.NotSame(original.numbers, holder.numbers);
+        Assert.Equal(new[] { 1, 2, 3 }, holder.numbers);
+        Assert.NotSame(original.stats, holder.stats);
+        Assert.Equal(40, holder.stats.health);
+        Assert.NotSame(original.stats.levels, holder.stats.levels);
+        Assert.Equal(new Vector3(1, 2, 3), holder.offset);
+        Assert.Equal(new Vector3(0, 1, 2), holder.muzzle!.localPosition);
+    }
+
+    [Fact]
+    public void RunTimeFieldsAndSubscriptionsAreNotCopied()
+    {
+        var (template, _, _) = BuildTemplate(new GameObject("Outside"), new Card());
+        var holder = EngineObject.Instantiate(template).GetComponent<Holder>()!;
+        Assert.Equal(7, holder._shots);
+        Assert.Null(holder.onFired);
+    }
+
+    [Fact]
+    public void CopyOfAnActiveTemplateHasAwokenAndEnabledWhenInstantiateReturns()
+    {
+        var (template, _, _) = BuildTemplate(new GameObject("Outside"), new Card());
+        var probeTemplate = template.AddComponent<Probe>();
+        probeTemplate.label = "copy";
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.True(copy.activeInHierarchy);
+        Assert.Equal(new[] { "copy.Awake", "copy.OnEnable" }, Probe.Journal);
+        Assert.True(copy.GetComponent<Holder>()!.awokeWithMuzzle);
+        Step();
+        Assert.Contains("copy.Start", Probe.Journal);
+    }
+
+    [Fact]
+    public void CopyOfAnInactiveTemplateRunsNothingUntilActivated()
+    {
+        var template = GameObject.CreateTemplate("Pooled");
+        template.AddComponent<Probe>().label = "pooled";
+        template.SetActive(false);
+
+        var copy = EngineObject.Instantiate(template);
+        Step(2);
+        Assert.False(copy.activeSelf);
+        Assert.Empty(Probe.Journal);
+
+        copy.SetActive(true);
+        Assert.Equal(new[] { "pooled.Awake", "pooled.OnEnable" }, Probe.Journal);
+    }
+
+    [Fact]
+    public void DisabledComponentStaysDisabledOnTheCopy()
+    {
+        var template = GameObject.CreateTemplate("T");
+        template.AddComponent<Probe>().enabled = false;
+        var copy = EngineObject.Instantiate(template);
+        Assert.False(copy.GetComponent<Probe>()!.enabled);
+    }
+
+    [Fact]
+    public void CopyTakesTheGivenPlacementAndParent()
+    {
+        var template = GameObject.CreateTemplate("T");
+        template.transform.localScale = new Vector3(2, 2, 2);
+        var parent = new GameObject("Parent").transform;
+        parent.position = new Vector3(10, 0, 0);
+
+        var placed = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Rotation.Euler(0, 90, 0), parent);
+        Assert.Same(parent, placed.transform.parent);
+        AssertClose(new Vector3(1, 2, 3), placed.transform.position);
+        AssertClose(new Vector3(0, 90, 0), placed.transform.eulerAngles);
+        Assert.Equal(new Vector3(2, 2, 2), placed.transform.localScale);
+
+        var local = EngineObject.Instantiate(template, parent);
+        AssertClose(new Vector3(10, 0, 0), local.transform.position);
+    }
+
+    [Fact]
+    public void InstantiatingAComponentReturnsTheCopysComponent()
+    {
+        var (template, original, _) = BuildTemplate(new GameObject("Outside"), new Card());
+        var copy = EngineObject.Instantiate(original);
+        Assert.NotSame(original, copy);
+        Assert.NotSame(template, copy.gameObject);
+        Assert.Same(copy, copy.partner);
+    }
+
+    [Fact]
+    public void TemplatesMayBeNestedAsReferences()
+    {
+        var bullet = GameObject.CreateTemplate("Bullet");
+        var gun = GameObject.CreateTemplate("Gun");
+        var holder = gun.AddComponent<Holder>();
+        holder.outside = bullet;
+        var copy = EngineObject.Instantiate(gun).GetComponent<Holder>()!;
+        Assert.Same(bullet, copy.outside);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+    }
+}
