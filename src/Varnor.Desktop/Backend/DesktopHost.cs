@@ -52,19 +52,29 @@ internal sealed class DesktopHost
             }
 
             OpenWindow();
-            using var audio = new AudioDevice();
-            audio.Open();
-            using var renderer = new SceneRenderer(audio.isOpen);
-            _renderer = renderer;
-            if (_options.bench) _stats = new FrameStats(_options.benchFigures, renderer);
+            var audio = new AudioDevice();
+            try
+            {
+                audio.Open();
+                _renderer = new SceneRenderer(audio.isOpen);
+                if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer);
 
-            UpdatePlayArea();
-            Engine.onDraw += DrawFrame;
-            Engine.Boot(null, first);
-            var exitCode = Loop();
-            _stats?.Report(Console.Out, _options);
-            Raylib.CloseWindow();
-            return exitCode;
+                UpdatePlayArea();
+                Engine.onDraw += DrawFrame;
+                Engine.Boot(null, first);
+                var exitCode = Loop();
+                _stats?.Report(Console.Out, _options);
+                return exitCode;
+            }
+            finally
+            {
+                // GPU and audio resources go before the context that owns them.
+                Engine.onDraw -= DrawFrame;
+                _renderer?.Dispose();
+                _renderer = null;
+                audio.Dispose();
+                Raylib.CloseWindow();
+            }
         }
         catch (Exception e)
         {
