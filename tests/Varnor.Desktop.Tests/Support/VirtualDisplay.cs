@@ -29,7 +29,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (var n = 90; n < 200 && _xvfb is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var process = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -42,9 +42,9 @@ public sealed class VirtualDisplay : IDisposable
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             var ready = Stopwatch.StartNew();
-            while (!process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && ready.Elapsed < TimeSpan.FromSeconds(10))
+            while (!process.HasExited && !Accepts(n) && ready.Elapsed < TimeSpan.FromSeconds(10))
                 Thread.Sleep(20);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (!process.HasExited && Accepts(n))
             {
                 _xvfb = process;
                 Name = $":{n}";
@@ -74,6 +74,8 @@ public sealed class VirtualDisplay : IDisposable
         if (_xvfb is null) return;
         try
         {
+            // Asked politely, Xvfb removes its lock file and socket; killed, it leaves them behind.
+            if (!_xvfb.HasExited && Terminate(_xvfb.Id) == 0) _xvfb.WaitForExit(5000);
             if (!_xvfb.HasExited)
             {
                 _xvfb.Kill();
@@ -83,6 +85,50 @@ public sealed class VirtualDisplay : IDisposable
         finally
         {
             _xvfb.Dispose();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => Kill(pid, 15);
+
+    /// <summary>A lock file whose server still lives; Xvfb itself clears a stale one.</summary>
+    private static bool InUse(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            return !int.TryParse(text, out var pid) || Kill(pid, 0) == 0;
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>True once a server listens on the display's socket (a stale socket file refuses).</summary>
+    private static bool Accepts(int n)
+    {
+        var path = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(path)) return false;
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
         }
     }
 
