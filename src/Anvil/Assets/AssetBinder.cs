@@ -51,7 +51,14 @@ internal sealed class AssetBinder
             var reader = new Utf8JsonReader(_json.AsSpan(_start), _options);
             ReadRootStart(ref reader);
             var (tag, at) = ProbeTag(reader);
-            return tag is null ? null : ResolveKind(tag, requested, at);
+            if (tag is null) return null;
+            // A folder may hold other kinds: they are skipped, not refused; but each must still be an asset.
+            var kind = Resources.ResolveKind(tag, requested, out var error, mustFit: false);
+            if (kind is not null && !typeof(Asset).IsAssignableFrom(kind))
+                error = $"the kind '{tag}' ({TypeModel.DisplayNameOf(kind)}) is not an asset";
+            else if (kind is not null) return kind;
+            _path.Add(("$type", 0));
+            throw Fail(at, error!);
         }
         catch (Exception e) when (e is not ResourceLoadException)
         {
@@ -69,8 +76,15 @@ internal sealed class AssetBinder
         {
             var reader = new Utf8JsonReader(_json.AsSpan(_start), _options);
             ReadRootStart(ref reader);
-            var (tag, at) = ProbeTag(reader);
-            var concrete = tag is null ? requested : ResolveKind(tag, requested, at);
+            var concrete = requested;
+            // Only a type with kinds below it needs the tag up front; elsewhere FillMembers checks it in place,
+            // and a malformed file is then reported with the field it broke in.
+            if (MayBeTagged(requested))
+            {
+                var (tag, at) = ProbeTag(reader);
+                if (tag is not null) concrete = ResolveKind(tag, requested, at);
+            }
+
             if (concrete.IsAbstract || concrete.IsInterface)
                 throw Fail(reader.TokenStartIndex,
                     $"the file has no \"$type\" tag, and {TypeModel.DisplayNameOf(requested)} is abstract: tag it with {{\"$type\": kind}}{Resources.KindsThatFit(requested)}");
@@ -102,13 +116,14 @@ internal sealed class AssetBinder
 
     private ResourceLoadException Translate(Exception e)
     {
-        var field = FieldPath();
+        var path = FieldPath();
+        var field = path.Length > 0 ? path : null;
         switch (e)
         {
             case BindException bind:
             {
                 var (line, position) = LineOf(bind.offset);
-                var where = field.Length > 0 ? $": field '{field}' (line {line}, position {position})" : $" (line {line}, position {position})";
+                var where = field is not null ? $": field '{field}' (line {line}, position {position})" : $" (line {line}, position {position})";
                 return new ResourceLoadException($"{Header}{where}: {bind.Message}", bind.Message, _resourcePath, _file,
                     field, line, position, bind.InnerException);
             }
@@ -119,14 +134,14 @@ internal sealed class AssetBinder
                 var message = json.Message;
                 var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
                 if (cut > 0) message = message[..cut];
-                var inField = field.Length > 0 ? $" (in '{field}')" : string.Empty;
+                var inField = field is not null ? $" (in '{field}')" : string.Empty;
                 var detail = $"malformed JSON at line {line}, position {position}{inField}: {message}";
                 return new ResourceLoadException($"{Header}: {detail}", detail, _resourcePath, _file, field, line, position, json);
             }
             default:
             {
                 var inner = e is TargetInvocationException { InnerException: { } i } ? i : e;
-                var inField = field.Length > 0 ? $" (in '{field}')" : string.Empty;
+                var inField = field is not null ? $" (in '{field}')" : string.Empty;
                 var detail = $"{inner.GetType().Name}{inField}: {inner.Message}";
                 return new ResourceLoadException($"{Header}: {detail}", detail, _resourcePath, _file, field, 0, 0, inner);
             }
@@ -160,6 +175,9 @@ internal sealed class AssetBinder
 
         return (null, 0);
     }
+
+    private static bool MayBeTagged(Type type) =>
+        type == typeof(object) || type.IsAbstract || type.IsInterface || (!type.IsValueType && !type.IsSealed && Resources.HasKindsBelow(type));
 
     private Type ResolveKind(string tag, Type declared, long at)
     {
@@ -241,7 +259,7 @@ internal sealed class AssetBinder
         if (reader.TokenType != JsonTokenType.StartObject) throw Mismatch(ref reader, declared);
         var start = reader.TokenStartIndex;
         var model = declared;
-        if (declared.kind == ValueKind.Tagged || (!declared.type.IsValueType && !declared.type.IsSealed && Resources.HasKindsBelow(declared.type)))
+        if (MayBeTagged(declared.type))
         {
             var (tag, at) = ProbeTag(reader);
             if (tag is not null) model = TypeModel.Of(ResolveKind(tag, declared.type, at));
