@@ -208,7 +208,7 @@ internal sealed class AssetBinder
                 var kind = Resources.ResolveKind(reader.GetString()!, model.type, out var error);
                 if (kind is null) throw Fail(reader.TokenStartIndex, error!);
                 if (kind != model.type)
-                    throw Fail(reader.TokenStartIndex, $"the kind '{reader.GetString()}' ({TypeModel.DisplayNameOf(kind)}) does not fit here: this value is a {model.DisplayName}");
+                    throw Fail(reader.TokenStartIndex, $"the kind '{reader.GetString()}' ({TypeModel.DisplayNameOf(kind)}) does not fit here: this value is {TypeModel.WithArticle(model.DisplayName)}");
                 _path.RemoveAt(_path.Count - 1);
                 continue;
             }
@@ -248,7 +248,9 @@ internal sealed class AssetBinder
     {
         var names = model.members.Select(m => m.name).ToArray();
         var near = names.FirstOrDefault(n => string.Equals(n, key, StringComparison.OrdinalIgnoreCase));
-        var hint = near is not null ? $"; did you mean '{near}'? (keys are case-sensitive)" : string.Empty;
+        var hint = near is not null ? $"; did you mean '{near}'? (keys are case-sensitive)"
+            : key == "name" && typeof(Asset).IsAssignableFrom(model.type) ? " (an asset's name is its file name)"
+            : string.Empty;
         var known = names.Length == 0 ? "it has no fields" : "expected one of: " + string.Join(", ", names);
         return $"unknown field '{key}': {model.DisplayName} has no field or property of that name{hint}; {known}";
     }
@@ -447,7 +449,7 @@ internal sealed class AssetBinder
             var index = Array.IndexOf(keys, key, 0, count);
             _path.Add((key, 0));
             if (index < 0)
-                throw Fail(reader.TokenStartIndex, $"unknown field '{key}': a {model.DisplayName} has only {string.Join(", ", keys.Take(count))}");
+                throw Fail(reader.TokenStartIndex, $"unknown field '{key}': {TypeModel.WithArticle(model.DisplayName)} has only {string.Join(", ", keys.Take(count))}");
             if (seen[index]) throw Fail(reader.TokenStartIndex, "the field is given twice");
             seen[index] = true;
             reader.Read();
@@ -541,13 +543,15 @@ internal sealed class AssetBinder
         }
         else throw Mismatch(ref reader, model);
 
+        var what = TypeModel.DisplayNameOf(model.type);
+        var normalized = ResourcePath.TryNormalize(path, false, out var pathError);
+        if (normalized is null) throw Fail(at, $"refers to '{path}' ({what}), which is not a valid resource path: {pathError}");
         try
         {
-            return Resources.ResolveReference(path, model.type);
+            return Resources.ResolveReference(normalized, model.type);
         }
         catch (ResourceLoadException e)
         {
-            var what = TypeModel.DisplayNameOf(model.type);
             throw Fail(at, e.missing
                 ? $"refers to the missing asset '{path}' ({what}): {e.detail}"
                 : $"refers to '{path}' ({what}), which failed to load: {e.Message}", e);
@@ -603,21 +607,21 @@ internal sealed class AssetBinder
         ValueKind.Bool => "true or false",
         >= ValueKind.SByte and <= ValueKind.UInt64 => $"a whole number ({model.type.Name})",
         ValueKind.Single or ValueKind.Double or ValueKind.Decimal => $"a number ({model.type.Name})",
-        ValueKind.Enum => $"a {model.DisplayName} name ({string.Join(", ", Enum.GetNames(model.type))}) or its number",
+        ValueKind.Enum => $"{TypeModel.WithArticle(model.DisplayName)} name ({string.Join(", ", Enum.GetNames(model.type))}) or its number",
         ValueKind.Nullable => Expected(model.element) + " or null",
         ValueKind.Vector2 => "a Vector2 as {\"x\": 0, \"y\": 0} or [x, y]",
         ValueKind.Vector3 => "a Vector3 as {\"x\": 0, \"y\": 0, \"z\": 0} or [x, y, z]",
         ValueKind.Vector4 => "a Vector4 as {\"x\": 0, \"y\": 0, \"z\": 0, \"w\": 0} or [x, y, z, w]",
         ValueKind.Quaternion => "a Quaternion as {\"x\": 0, \"y\": 0, \"z\": 0, \"w\": 1} or [x, y, z, w]",
         ValueKind.Color => "a Color as {\"r\": 1, \"g\": 1, \"b\": 1, \"a\": 1}, [r, g, b(, a)] or \"#RRGGBB(AA)\"",
-        ValueKind.AssetReference => $"a resource path string or {{\"$ref\": path}} naming a {model.DisplayName}",
+        ValueKind.AssetReference => $"a resource path string or {{\"$ref\": path}} naming {TypeModel.WithArticle(model.DisplayName)}",
         ValueKind.Template => "a template name string",
-        ValueKind.TemplateComponent => $"a template name string (a template with a {model.DisplayName})",
+        ValueKind.TemplateComponent => $"a template name string (a template with {TypeModel.WithArticle(model.DisplayName)})",
         ValueKind.Array or ValueKind.List => $"an array of {Expected(model.element)}",
         ValueKind.Dictionary => $"an object whose values are {Expected(model.element)}",
         ValueKind.Object => $"an object ({model.DisplayName})",
         ValueKind.Tagged => $"an object tagged with {{\"$type\": kind}} naming a kind of {model.DisplayName}",
-        _ => $"a {model.DisplayName}, which cannot be read from JSON",
+        _ => $"{TypeModel.WithArticle(model.DisplayName)}, which cannot be read from JSON",
     };
 
     private string FieldPath()

@@ -71,7 +71,7 @@ public static partial class Resources
 
             if (mustFit && !declared.IsAssignableFrom(found))
             {
-                error = $"the kind '{tag}' ({TypeModel.DisplayNameOf(found)}) is not a {TypeModel.DisplayNameOf(declared)}{KindsThatFit(declared)}";
+                error = $"the kind '{tag}' ({TypeModel.DisplayNameOf(found)}) is not {TypeModel.WithArticle(TypeModel.DisplayNameOf(declared))}{KindsThatFit(declared)}";
                 return null;
             }
 
@@ -85,7 +85,7 @@ public static partial class Resources
         lock (_gate)
         {
             var tags = _kindsByTag.Where(p => declared.IsAssignableFrom(p.Value)).Select(p => p.Key).Order(StringComparer.Ordinal).ToArray();
-            return tags.Length == 0 ? $"; no registered kind is a {TypeModel.DisplayNameOf(declared)}" : $"; kinds that fit: {string.Join(", ", tags)}";
+            return tags.Length == 0 ? $"; no registered kind is {TypeModel.WithArticle(TypeModel.DisplayNameOf(declared))}" : $"; kinds that fit: {string.Join(", ", tags)}";
         }
     }
 }

@@ -10,7 +10,7 @@ public static partial class Resources
         if (_cache.TryGetValue(path, out var cached))
         {
             if (type.IsInstanceOfType(cached)) return cached;
-            var detail = $"it is a {TypeModel.DisplayNameOf(cached.GetType())}, not a {TypeModel.DisplayNameOf(type)}";
+            var detail = $"it is {TypeModel.WithArticle(TypeModel.DisplayNameOf(cached.GetType()))}, not {TypeModel.WithArticle(TypeModel.DisplayNameOf(type))}";
             throw new ResourceLoadException($"Cannot load '{path}' as {TypeModel.DisplayNameOf(type)}: {detail}", detail, path);
         }
 
@@ -109,12 +109,8 @@ public static partial class Resources
         }
     }
 
-    /// <summary>A reference from inside an asset file.</summary>
-    internal static Asset ResolveReference(string path, Type type)
-    {
-        var normalized = NormalizeForLoad(path, false);
-        return LoadCore(normalized, type, true)!;
-    }
+    /// <summary>A reference from inside an asset file, by normalised path.</summary>
+    internal static Asset ResolveReference(string normalized, Type type) => LoadCore(normalized, type, true)!;
 
     private sealed class LoadSession
     {

@@ -133,7 +133,7 @@ public static partial class Resources
             {
                 var dir = ResourcePath.FolderUnder(root, normalized);
                 if (dir is null || !Directory.Exists(dir)) continue;
-                foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.TopDirectoryOnly))
+                foreach (var file in ListFiles(dir, normalized))
                 {
                     var fileName = Path.GetFileName(file);
                     // Load appends ".json" exactly, so only such files are reachable by path.
@@ -192,6 +192,19 @@ public static partial class Resources
             _kinds.Clear();
             _templates.Clear();
             _session = null;
+        }
+    }
+
+    private static string[] ListFiles(string dir, string folder)
+    {
+        try
+        {
+            return Directory.GetFiles(dir, "*.json", SearchOption.TopDirectoryOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var detail = $"the folder {dir} cannot be listed: {e.Message}";
+            throw new ResourceLoadException($"Cannot load the folder '{folder}': {detail}", detail, folder, inner: e);
         }
     }
 

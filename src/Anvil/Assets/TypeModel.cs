@@ -131,6 +131,9 @@ internal sealed class TypeModel
         return $"{name}<{string.Join(", ", type.GetGenericArguments().Select(DisplayNameOf))}>";
     }
 
+    /// <summary>"a Rarity", "an IEffect", for messages.</summary>
+    public static string WithArticle(string name) => (name.Length > 0 && "AEIOaeio".Contains(name[0]) ? "an " : "a ") + name;
+
     private Func<object> MakeListFactory()
     {
         var listType = typeof(List<>).MakeGenericType(elementType!);

@@ -71,7 +71,7 @@ public sealed class ResourceErrorTests : EngineTest
         new("untagged abstract entry", typeof(SpellSO), "Spells/Storm", "{\"effects\": [{\"amount\": 1}]}",
             ["field 'effects[0]'", "expected an object tagged with {\"$type\": kind} naming a kind of IEffect"], "effects[0]", 1),
         new("tag of another kind", typeof(SpellSO), "Spells/Storm", "{\"effects\": [{\"$type\": \"UnitCard\"}]}",
-            ["field 'effects[0].$type'", "the kind 'UnitCard' (UnitCardSO) is not a IEffect"], "effects[0].$type", 1),
+            ["field 'effects[0].$type'", "the kind 'UnitCard' (UnitCardSO) is not an IEffect"], "effects[0].$type", 1),
         new("missing template", typeof(UnitCardSO), "Cards/Rifleman", "{\"template\": \"Units/Nobody\"}",
             ["{file}", "field 'template'", "refers to the template 'Units/Nobody'", "no template named 'Units/Nobody' is registered"], "template", 1),
         new("path with ..", typeof(GameSettings), "../outside", null, ["'../outside'", "not a valid resource path", "stays inside its root"], null, 0),

@@ -125,7 +125,7 @@ public sealed class ResourcesTests : EngineTest
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<AbilityCardSO>("Cards/Rifleman"));
 
         Assert.Contains("'Cards/Rifleman'", e.Message);
-        Assert.Contains("it is a UnitCardSO, not a AbilityCardSO", e.Message);
+        Assert.Contains("it is a UnitCardSO, not an AbilityCardSO", e.Message);
     }
 
     [Fact]
