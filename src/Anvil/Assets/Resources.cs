@@ -22,6 +22,11 @@ namespace Anvil.Assets;
 /// Comments and trailing commas are allowed.
 /// </para>
 /// <para>
+/// References may form cycles: an asset is cached before its fields are read, so a cycle meets the instance
+/// being filled. <c>OnLoaded</c> runs once per asset, after the outermost load has filled every asset it pulled in.
+/// If any part of a load fails, none of the assets it created stay cached.
+/// </para>
+/// <para>
 /// Every failure throws <see cref="ResourceLoadException"/>, whose message names the path, the file, the field
 /// and what was expected; the framework treats a failed settings load as fatal at launch and shows it.
 /// </para>

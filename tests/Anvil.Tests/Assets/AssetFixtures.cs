@@ -146,3 +146,13 @@ internal sealed class Marker : MonoBehaviour
 {
     public int hits;
 }
+
+internal sealed class AttributedSO : ScriptableObject
+{
+    [JsonPropertyName("hp")] public int health;
+    [JsonInclude] private int secret;
+    [JsonIgnore] public int runtimeOnly;
+    public required int cost;
+
+    public int Secret => secret;
+}

@@ -345,6 +345,21 @@ public sealed class ResourcesTests : EngineTest
         Assert.NotSame(before, Resources.Load<UnitCardSO>("Cards/Rifleman"));
     }
 
+    [Fact]
+    public void MemberAttributes_RenameIncludeIgnoreAndRequire()
+    {
+        _folder.Write("Attributed", """{"hp": 12, "secret": 7, "cost": 3}""");
+        _folder.Write("Ignored", """{"cost": 1, "runtimeOnly": 5}""");
+        _folder.Write("NoCost", """{"hp": 1}""");
+
+        var a = Resources.Load<AttributedSO>("Attributed");
+
+        Assert.Equal((12, 7, 3), (a.health, a.Secret, a.cost));
+        Assert.Contains("unknown field 'runtimeOnly'", Assert.Throws<ResourceLoadException>(() => Resources.Load<AttributedSO>("Ignored")).Message);
+        Assert.Contains("the required field 'cost' of AttributedSO is missing",
+            Assert.Throws<ResourceLoadException>(() => Resources.Load<AttributedSO>("NoCost")).Message);
+    }
+
     [Theory]
     [InlineData(typeof(string))]
     [InlineData(typeof(Marker))]
