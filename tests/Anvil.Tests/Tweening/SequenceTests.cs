@@ -228,4 +228,65 @@ public class SequenceTests : EngineTest
         sequence.Kill();
         Assert.False(tween.IsActive());
     }
+    [Fact]
+    public void Yoyo_loops_of_a_sequence_play_it_back()
+    {
+        Tweens.Sequence()
+            .Append(_box.X(10f, 0.5f).SetEase(Ease.Linear))
+            .Append(_box.Y(10f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+
+        RunFor(1.25f); // a quarter into the way back
+        Assert.Equal(10f, _box.x, 3);
+        Assert.Equal(5f, _box.y, 3);
+
+        RunFor(0.5f); // 1.75
+        Assert.Equal(5f, _box.x, 3);
+        Assert.Equal(0f, _box.y, 3);
+    }
+
+    [Fact]
+    public void A_nested_callback_can_kill_its_sequence()
+    {
+        Sequence? sequence = null;
+        var completed = 0;
+        sequence = Tweens.Sequence()
+            .Append(_box.X(10f, 0.5f).OnComplete(() => sequence!.Kill()))
+            .AppendCallback(() => _box.w = 1f)
+            .Append(_box.Y(10f, 0.5f))
+            .OnComplete(() => completed++);
+
+        Step(1, 0.3f);
+        Step(1, 0.3f); // passes the end of x, the callback and the start of y in one step
+
+        Assert.False(sequence.IsActive());
+        Assert.Equal(10f, _box.x);
+        Assert.Equal(0f, _box.w);
+        Assert.Equal(0f, _box.y);
+        Assert.Equal(0, completed);
+        RunFor(1f);
+        Assert.Equal(0f, _box.y);
+    }
+
+    [Fact]
+    public void A_sequence_restarted_from_its_own_on_complete_plays_again()
+    {
+        var completions = 0;
+        Sequence? sequence = null;
+        sequence = Tweens.Sequence()
+            .Append(_box.X(10f, 0.5f).SetEase(Ease.Linear))
+            .SetAutoKill(false)
+            .OnComplete(() =>
+            {
+                if (++completions == 1) sequence!.Restart();
+            });
+
+        RunFor(0.75f);
+
+        Assert.Equal(5f, _box.x, 2);
+        Assert.True(sequence.IsPlaying());
+        RunFor(0.25f);
+        Assert.Equal(2, completions);
+        Assert.True(sequence.IsComplete());
+    }
 }
