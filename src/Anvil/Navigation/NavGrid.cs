@@ -338,8 +338,9 @@ internal sealed class NavGrid
 
             var cx = c % Width;
             var cz = c / Width;
+            // Of the cells as near to the end, the one nearest the start: walk up to the near side.
             var d = FlatDistanceSquared(ClosestInCell(cx, cz, end), end);
-            if (d < bestDistance)
+            if (d < bestDistance - 1e-4f || (d <= bestDistance + 1e-4f && _g[c] < _g[bestCell]))
             {
                 bestDistance = d;
                 bestCell = c;

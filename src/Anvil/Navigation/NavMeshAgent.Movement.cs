@@ -6,6 +6,8 @@ namespace Anvil.Navigation;
 // The per-frame walk and the bookkeeping around the path. Nothing here allocates once the path buffers are sized.
 public sealed partial class NavMeshAgent
 {
+    private const float ArrivalMargin = 1e-4f;
+
     /// <summary>One navigation update: follow the corners by the distance this frame allows.</summary>
     internal void Tick(float dt, NavGrid grid)
     {
@@ -25,7 +27,7 @@ public sealed partial class NavMeshAgent
         }
 
         var toStop = remainingDistance - MathF.Max(0f, stoppingDistance);
-        if (toStop <= 1e-5f)
+        if (toStop <= 0f)
         {
             _speed = 0f;
             _velocity = Vector3.Zero;
@@ -42,7 +44,8 @@ public sealed partial class NavMeshAgent
             return;
         }
 
-        var step = MathF.Min(_speed * dt, toStop);
+        // A hair past the stopping point, so callers comparing remainingDistance <= stoppingDistance see the arrival.
+        var step = MathF.Min(_speed * dt, toStop + ArrivalMargin);
         var start = _position;
         var heading = Vector3.Zero;
         var corners = _path._corners;
