@@ -109,8 +109,9 @@ internal sealed class NavGrid
     /// <summary>
     /// The walkable point nearest to <paramref name="point"/> on the ground plane, no farther than
     /// <paramref name="maxDistance"/>. A point already on a walkable cell is its own answer (at ground height).
+    /// Between points as near, the one nearest <paramref name="prefer"/> wins (when given).
     /// </summary>
-    internal bool TryNearest(Vector3 point, float maxDistance, out Vector3 nearest)
+    internal bool TryNearest(Vector3 point, float maxDistance, out Vector3 nearest, Vector3? prefer = null)
     {
         nearest = default;
         if (!float.IsFinite(point.X) || !float.IsFinite(point.Z) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
@@ -132,7 +133,7 @@ internal sealed class NavGrid
         for (var r = 0; r <= maxRing; r++)
         {
             var floor = (r - 1) * CellSize;
-            if (floor > 0f && (floor * floor > best || floor * floor > limit)) break;
+            if (floor > 0f && (floor * floor > best + 1e-4f || floor * floor > limit)) break;
             for (var z = cz - r; z <= cz + r; z++)
             {
                 if ((uint)z >= (uint)Depth) continue;
@@ -143,7 +144,10 @@ internal sealed class NavGrid
                     if (!IsWalkable(x, z)) continue;
                     var candidate = ClosestInCell(x, z, point);
                     var d = FlatDistanceSquared(candidate, point);
-                    if (d < best)
+                    var better = prefer is { } p
+                        ? d < best - 1e-4f || (d <= best + 1e-4f && FlatDistanceSquared(candidate, p) < FlatDistanceSquared(nearest, p))
+                        : d < best;
+                    if (better)
                     {
                         best = d;
                         nearest = candidate;
@@ -248,7 +252,7 @@ internal sealed class NavGrid
         var startCell = sz * Width + sx;
 
         // The goal is the walkable point nearest the end; when that is not the end itself, the path is partial.
-        if (!TryNearest(end, float.PositiveInfinity, out var goal)) return false;
+        if (!TryNearest(end, float.PositiveInfinity, out var goal, start)) return false;
         var partial = FlatDistanceSquared(goal, end) > 1e-8f;
         var gx = CellX(goal.X);
         var gz = CellZ(goal.Z);
@@ -306,6 +310,23 @@ internal sealed class NavGrid
         }
 
         path.Add(goal);
+
+        // Sight along the cells is not monotone near a blocked corner, so the forward pass can keep a corner
+        // whose neighbours see each other; drop those until none is left.
+        var corners = path._corners;
+        var removed = true;
+        while (removed && path._count > 2)
+        {
+            removed = false;
+            for (var i = 1; i < path._count - 1; i++)
+            {
+                if (!Clear(corners[i - 1], corners[i + 1])) continue;
+                Array.Copy(corners, i + 1, corners, i, path._count - i - 1);
+                path._count--;
+                removed = true;
+                i--;
+            }
+        }
     }
 
     /// <summary>
