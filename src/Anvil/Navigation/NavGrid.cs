@@ -31,7 +31,7 @@ internal sealed class NavGrid
 
     // A* scratch, sized to the grid once; a stamp marks what this search has touched.
     private readonly float[] _g;
-    private readonly float[] _f;
+    private readonly float[] _heapKey;
     private readonly int[] _parent;
     private readonly int[] _seen;
     private readonly int[] _closed;
@@ -57,7 +57,7 @@ internal sealed class NavGrid
         BaseWalkable = new bool[count];
         Walkable = new bool[count];
         _g = new float[count];
-        _f = new float[count];
+        _heapKey = new float[count];
         _parent = new int[count];
         _seen = new int[count];
         _closed = new int[count];
@@ -336,71 +336,93 @@ internal sealed class NavGrid
     private bool Search(int startCell, int goalCell, Vector3 end, out int lastCell)
     {
         NextStamp();
-        var gx = goalCell % Width;
-        var gz = goalCell / Width;
+        var width = Width;
+        var depth = Depth;
+        var walkable = Walkable;
+        var stamp = _stamp;
+        var gx = goalCell % width;
+        var gz = goalCell / width;
         _heapCount = 0;
         _g[startCell] = 0f;
-        _f[startCell] = Heuristic(startCell % Width, startCell / Width, gx, gz);
         _parent[startCell] = -1;
-        _seen[startCell] = _stamp;
-        Push(startCell);
+        _seen[startCell] = stamp;
+        Push(startCell, Heuristic(startCell % width, startCell / width, gx, gz));
 
-        var bestCell = startCell;
-        var bestDistance = float.PositiveInfinity;
         while (_heapCount > 0)
         {
             var c = Pop();
-            _closed[c] = _stamp;
+            _closed[c] = stamp;
             if (c == goalCell)
             {
                 lastCell = c;
                 return true;
             }
 
-            var cx = c % Width;
-            var cz = c / Width;
-            // Of the cells as near to the end, the one nearest the start: walk up to the near side.
-            var d = FlatDistanceSquared(ClosestInCell(cx, cz, end), end);
-            if (d < bestDistance - 1e-4f || (d <= bestDistance + 1e-4f && _g[c] < _g[bestCell]))
+            var cx = c % width;
+            var cz = c / width;
+            var gc = _g[c];
+            var west = cx > 0 && walkable[c - 1];
+            var east = cx < width - 1 && walkable[c + 1];
+            var south = cz > 0 && walkable[c - width];
+            var north = cz < depth - 1 && walkable[c + width];
+            if (west) Relax(c - 1, cx - 1, cz, gc + 1f, c, gx, gz);
+            if (east) Relax(c + 1, cx + 1, cz, gc + 1f, c, gx, gz);
+            if (south) Relax(c - width, cx, cz - 1, gc + 1f, c, gx, gz);
+            if (north) Relax(c + width, cx, cz + 1, gc + 1f, c, gx, gz);
+            // Diagonals only past two open sides: never squeeze between blocked cells.
+            if (west && south && walkable[c - width - 1]) Relax(c - width - 1, cx - 1, cz - 1, gc + Sqrt2, c, gx, gz);
+            if (east && south && walkable[c - width + 1]) Relax(c - width + 1, cx + 1, cz - 1, gc + Sqrt2, c, gx, gz);
+            if (west && north && walkable[c + width - 1]) Relax(c + width - 1, cx - 1, cz + 1, gc + Sqrt2, c, gx, gz);
+            if (east && north && walkable[c + width + 1]) Relax(c + width + 1, cx + 1, cz + 1, gc + Sqrt2, c, gx, gz);
+        }
+
+        lastCell = NearestClosed(end, startCell);
+        return false;
+    }
+
+    private void Relax(int n, int nx, int nz, float g, int from, int gx, int gz)
+    {
+        if (_closed[n] == _stamp) return;
+        if (_seen[n] != _stamp)
+        {
+            _seen[n] = _stamp;
+            _g[n] = g;
+            _parent[n] = from;
+            Push(n, Key(g, nx, nz, gx, gz));
+        }
+        else if (g < _g[n])
+        {
+            _g[n] = g;
+            _parent[n] = from;
+            var i = _heapPos[n];
+            _heapKey[i] = Key(g, nx, nz, gx, gz);
+            SiftUp(i);
+        }
+    }
+
+    // f, nudged towards deeper cells so ties do not fan out.
+    private static float Key(float g, int x, int z, int gx, int gz) => g + Heuristic(x, z, gx, gz) - g * 1e-5f;
+
+    /// <summary>
+    /// Of the cells the failed search reached, the one nearest <paramref name="end"/>; between cells as near,
+    /// the one nearest the start, so the agent walks up to the near side.
+    /// </summary>
+    private int NearestClosed(Vector3 end, int startCell)
+    {
+        var best = startCell;
+        var bestDistance = float.PositiveInfinity;
+        for (var c = 0; c < _closed.Length; c++)
+        {
+            if (_closed[c] != _stamp) continue;
+            var d = FlatDistanceSquared(ClosestInCell(c % Width, c / Width, end), end);
+            if (d < bestDistance - 1e-4f || (d <= bestDistance + 1e-4f && _g[c] < _g[best]))
             {
                 bestDistance = d;
-                bestCell = c;
-            }
-
-            for (var oz = -1; oz <= 1; oz++)
-            {
-                for (var ox = -1; ox <= 1; ox++)
-                {
-                    if (ox == 0 && oz == 0) continue;
-                    var nx = cx + ox;
-                    var nz = cz + oz;
-                    if (!IsWalkable(nx, nz)) continue;
-                    var diagonal = ox != 0 && oz != 0;
-                    if (diagonal && (!IsWalkable(cx + ox, cz) || !IsWalkable(cx, cz + oz))) continue;
-                    var n = nz * Width + nx;
-                    if (_closed[n] == _stamp) continue;
-                    var g = _g[c] + (diagonal ? Sqrt2 : 1f);
-                    if (_seen[n] != _stamp)
-                    {
-                        _seen[n] = _stamp;
-                        _g[n] = g;
-                        _f[n] = g + Heuristic(nx, nz, gx, gz);
-                        _parent[n] = c;
-                        Push(n);
-                    }
-                    else if (g < _g[n])
-                    {
-                        _g[n] = g;
-                        _f[n] = g + Heuristic(nx, nz, gx, gz);
-                        _parent[n] = c;
-                        SiftUp(_heapPos[n]);
-                    }
-                }
+                best = c;
             }
         }
 
-        lastCell = bestCell;
-        return false;
+        return best;
     }
 
     private static float Heuristic(int x, int z, int gx, int gz)
@@ -422,12 +444,11 @@ internal sealed class NavGrid
         _stamp++;
     }
 
-    // Binary heap of cells by f, ties to the larger g (deeper nodes first).
-    private bool Less(int a, int b) => _f[a] < _f[b] || (_f[a] == _f[b] && _g[a] > _g[b]);
-
-    private void Push(int cell)
+    // Binary heap of cells by key; the keys sit beside the cells so sifting reads one array.
+    private void Push(int cell, float key)
     {
         _heap[_heapCount] = cell;
+        _heapKey[_heapCount] = key;
         _heapPos[cell] = _heapCount;
         SiftUp(_heapCount++);
     }
@@ -439,6 +460,7 @@ internal sealed class NavGrid
         if (_heapCount > 0)
         {
             _heap[0] = _heap[_heapCount];
+            _heapKey[0] = _heapKey[_heapCount];
             _heapPos[_heap[0]] = 0;
             SiftDown(0);
         }
@@ -449,36 +471,42 @@ internal sealed class NavGrid
     private void SiftUp(int i)
     {
         var cell = _heap[i];
+        var key = _heapKey[i];
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
+            if (_heapKey[parent] <= key) break;
             var p = _heap[parent];
-            if (!Less(cell, p)) break;
             _heap[i] = p;
+            _heapKey[i] = _heapKey[parent];
             _heapPos[p] = i;
             i = parent;
         }
 
         _heap[i] = cell;
+        _heapKey[i] = key;
         _heapPos[cell] = i;
     }
 
     private void SiftDown(int i)
     {
         var cell = _heap[i];
+        var key = _heapKey[i];
+        var count = _heapCount;
         while (true)
         {
-            var left = 2 * i + 1;
-            if (left >= _heapCount) break;
-            var right = left + 1;
-            var child = right < _heapCount && Less(_heap[right], _heap[left]) ? right : left;
-            if (!Less(_heap[child], cell)) break;
+            var child = 2 * i + 1;
+            if (child >= count) break;
+            if (child + 1 < count && _heapKey[child + 1] < _heapKey[child]) child++;
+            if (_heapKey[child] >= key) break;
             _heap[i] = _heap[child];
+            _heapKey[i] = _heapKey[child];
             _heapPos[_heap[i]] = i;
             i = child;
         }
 
         _heap[i] = cell;
+        _heapKey[i] = key;
         _heapPos[cell] = i;
     }
 

@@ -22,7 +22,8 @@ public sealed class NavMeshSurface : Behaviour
     /// <summary>Extent of the ground rectangle on x and z (y is unused).</summary>
     public Vector3 size = new(10f, 2f, 10f);
 
-    public float cellSize = 0.25f;
+    /// <summary>Side of a cell. Finer cells follow obstacles closer; the search cost grows with the cell count.</summary>
+    public float cellSize = 0.5f;
 
     /// <summary>Obstacles grow by this much, so an agent's centre keeps it clear of them.</summary>
     public float agentRadius = 0.5f;
