@@ -1,0 +1,36 @@
+namespace Anvil.Assets;
+
+/// <summary>How a JSON value is read into a type.</summary>
+internal enum ValueKind
+{
+    String,
+    Char,
+    Bool,
+    SByte,
+    Byte,
+    Int16,
+    UInt16,
+    Int32,
+    UInt32,
+    Int64,
+    UInt64,
+    Single,
+    Double,
+    Decimal,
+    Enum,
+    Nullable,
+    Vector2,
+    Vector3,
+    Vector4,
+    Quaternion,
+    Color,
+    AssetReference,
+    Template,
+    TemplateComponent,
+    Array,
+    List,
+    Dictionary,
+    Object,
+    Tagged,
+    Unsupported,
+}
