@@ -212,11 +212,20 @@ public sealed class Camera : Behaviour
     private bool IsMainCandidate => _enabledNotified && !_destroyed && CompareTag(MainCameraTag);
 
     // Degenerate authored values are kept in a range where the maths stays finite.
-    private float Near => MathF.Max(nearClipPlane, 1e-4f);
+    private float Near => MathF.Max(Finite(nearClipPlane, 0.3f), 1e-4f);
 
-    private float Far => MathF.Max(farClipPlane, Near + 1e-3f);
+    private float Far => MathF.Max(Finite(farClipPlane, 1000f), Near + 1e-3f);
 
-    private float TanHalfFov => MathF.Tan(Mathf.Clamp(fieldOfView, 1e-3f, 179f) * 0.5f * Mathf.Deg2Rad);
+    private float TanHalfFov => MathF.Tan(Mathf.Clamp(Finite(fieldOfView, 60f), 1e-3f, 179f) * 0.5f * Mathf.Deg2Rad);
 
-    private float HalfOrthoHeight => MathF.Abs(orthographicSize) < 1e-6f ? 1e-6f : orthographicSize;
+    private float HalfOrthoHeight
+    {
+        get
+        {
+            var size = Finite(orthographicSize, 5f);
+            return MathF.Abs(size) < 1e-6f ? 1e-6f : size;
+        }
+    }
+
+    private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
 }
