@@ -22,6 +22,7 @@ internal sealed class DesktopHost
     private readonly PointerFeed _pointer = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private SceneRenderer? _renderer;
+    private FontAtlas? _font;
     private FrameStats? _stats;
     private PlayArea _area;
     private bool _captureThisFrame;
@@ -56,7 +57,9 @@ internal sealed class DesktopHost
             try
             {
                 audio.Open();
-                _renderer = new SceneRenderer(audio.isOpen);
+                _font = new FontAtlas(FontAtlas.DefaultPath);
+                Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
+                _renderer = new SceneRenderer(_font);
                 if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer);
 
                 UpdatePlayArea();
@@ -72,6 +75,8 @@ internal sealed class DesktopHost
                 Engine.onDraw -= DrawFrame;
                 _renderer?.Dispose();
                 _renderer = null;
+                _font?.Dispose();
+                _font = null;
                 audio.Dispose();
                 Raylib.CloseWindow();
             }

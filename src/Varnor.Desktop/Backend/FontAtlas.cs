@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Varnor.Desktop.Text;
 
@@ -29,36 +28,48 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
 
-    /// <summary>Horizontal advance of one character at <paramref name="size"/> pixels.</summary>
+    /// <summary>Horizontal advance of one character at <paramref name="size"/> units, from the large face's metrics.</summary>
     public float Advance(int codepoint, float size)
     {
-        var face = Pick(size);
+        var face = _large;
         return face.advances[face.IndexOf(codepoint)] * size / face.font.BaseSize;
     }
 
-    /// <summary>Draws one character with its line box's top left at <paramref name="position"/> (Raylib's y down).</summary>
-    public void DrawGlyph(int codepoint, Vector2 position, float size, Raylib_cs.Color tint)
+    /// <summary>
+    /// Where one character's quad goes relative to the pen at the top of its line (x right, y down, in the units
+    /// of <paramref name="size"/>) and which part of which atlas it shows. The atlas is picked by the size it
+    /// will cover on screen, <paramref name="pixelSize"/>. False for characters with nothing to draw (spaces).
+    /// </summary>
+    public bool TryGetGlyph(int codepoint, float size, float pixelSize, out GlyphQuad quad)
     {
-        var face = Pick(size);
+        var face = pixelSize <= SmallUpTo ? _small : _large;
         var index = face.IndexOf(codepoint);
         var font = face.font;
-        var glyph = font.Glyphs[index];
         var rec = font.Recs[index];
-        if (rec.Width <= 0 || rec.Height <= 0) return;
+        if (rec.Width <= 0 || rec.Height <= 0)
+        {
+            quad = default;
+            return false;
+        }
+
+        var glyph = font.Glyphs[index];
         var scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
-        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var target = new Rectangle(
-            position.X + (glyph.OffsetX - pad) * scale,
-            position.Y + (glyph.OffsetY - pad) * scale,
-            source.Width * scale,
-            source.Height * scale);
-        Raylib.DrawTexturePro(font.Texture, source, target, Vector2.Zero, 0f, tint);
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        quad = new GlyphQuad(
+            font.Texture.Id,
+            (glyph.OffsetX - pad) * scale,
+            (glyph.OffsetY - pad) * scale,
+            (rec.Width + 2 * pad) * scale,
+            (rec.Height + 2 * pad) * scale,
+            (rec.X - pad) / tw,
+            (rec.Y - pad) / th,
+            (rec.X + rec.Width + pad) / tw,
+            (rec.Y + rec.Height + pad) / th);
+        return true;
     }
 
     public bool Has(int codepoint) => _small.Has(codepoint);
-
-    private Face Pick(float size) => size <= SmallUpTo ? _small : _large;
 
     public void Dispose()
     {

@@ -2,13 +2,16 @@ using System.Runtime.InteropServices;
 
 namespace Varnor.Desktop.Backend;
 
-/// <summary>The two OpenGL calls Raylib does not expose, used only by the benchmark to attribute time.</summary>
+/// <summary>The few OpenGL calls Raylib does not expose: a depth-only clear, and for the benchmark finishing and sample counts.</summary>
 internal static partial class GlNative
 {
     private const int GlSamples = 0x80A9;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void GlClear(uint mask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static partial void GlGetIntegerv(int name, out int value);
@@ -24,6 +27,18 @@ internal static partial class GlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Clears the depth buffer (inside the scissor box), for a camera that keeps the picture below it.</summary>
+    public static void ClearDepth()
+    {
+        try
+        {
+            GlClear(0x00000100);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
         }
     }
 

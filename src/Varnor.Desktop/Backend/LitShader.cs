@@ -1,10 +1,12 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Varnor.Desktop.Backend;
 
 /// <summary>
-/// Our one shader for meshes: the material's colour and texture (with its offset), lit by one directional
-/// light with plain diffuse shading over an ambient term.
+/// Our one shader for meshes: the material's colour and texture (offset and scale), lit by one directional
+/// light with plain diffuse shading over an ambient term, plus emission and optional linear fog.
+/// Per-draw values are sent only when they change.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -15,14 +17,17 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec2 texOffset;
+        uniform vec4 texTransform;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         void main()
         {
-            fragTexCoord = vertexTexCoord + texOffset;
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,50 +37,83 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 emissionColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 light = ambientColor + lightColor * diffuse;
-            finalColor = vec4(texel.rgb * colDiffuse.rgb * light, texel.a * colDiffuse.a);
+            vec3 lit = texel.rgb * colDiffuse.rgb * (ambientColor + lightColor * diffuse) + emissionColor;
+            float fog = fogColor.a * clamp((length(fragPosition - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), texel.a * colDiffuse.a);
         }
         """;
 
-    private readonly int _texOffset;
+    private readonly int _texTransform;
+    private readonly int _emission;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambientColor;
+    private readonly int _viewPosition;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private Vector4 _lastTexTransform = new(float.NaN);
+    private Vector3 _lastEmission = new(float.NaN);
 
     public LitShader()
     {
         shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        _texOffset = Raylib.GetShaderLocation(shader, "texOffset");
+        _texTransform = Raylib.GetShaderLocation(shader, "texTransform");
+        _emission = Raylib.GetShaderLocation(shader, "emissionColor");
         _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
     }
 
     public Shader shader { get; }
 
     public bool isValid => Raylib.IsShaderValid(shader);
 
-    /// <summary>Direction the light travels, in Raylib's world space.</summary>
-    public void SetLight(System.Numerics.Vector3 direction, System.Numerics.Vector3 color, System.Numerics.Vector3 ambient)
+    /// <summary>The scene's light for this camera, in Raylib's space; the direction is where the light travels.</summary>
+    public void SetScene(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
     {
-        Raylib.SetShaderValue(shader, _lightDirection, System.Numerics.Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
+        var d = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+        Raylib.SetShaderValue(shader, _lightDirection, d, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _lightColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _fogColor, fogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
     }
 
-    public void SetTextureOffset(System.Numerics.Vector2 offset) =>
-        Raylib.SetShaderValue(shader, _texOffset, offset, ShaderUniformDataType.Vec2);
+    /// <summary>Scale in xy, offset in zw.</summary>
+    public void SetMaterial(Vector4 texTransform, Vector3 emission)
+    {
+        if (texTransform != _lastTexTransform)
+        {
+            _lastTexTransform = texTransform;
+            Raylib.SetShaderValue(shader, _texTransform, texTransform, ShaderUniformDataType.Vec4);
+        }
+
+        if (emission != _lastEmission)
+        {
+            _lastEmission = emission;
+            Raylib.SetShaderValue(shader, _emission, emission, ShaderUniformDataType.Vec3);
+        }
+    }
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

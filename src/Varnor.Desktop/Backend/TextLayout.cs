@@ -8,27 +8,32 @@ namespace Varnor.Desktop.Backend;
 /// </summary>
 internal sealed class TextLayout
 {
-    public const float LineSpacing = 1.25f;
+    /// <summary>A line's height over the font size at a line spacing of 1.</summary>
+    public const float LineHeight = 1.25f;
 
     private readonly List<Line> _lines = new();
     private string? _text;
     private float _size;
     private float _width;
     private bool _wrap;
+    private float _spacing;
 
     public readonly record struct Line(int start, int end, float width);
 
     public IReadOnlyList<Line> lines => _lines;
 
-    public float height => _lines.Count == 0 ? 0 : _size * (1 + (_lines.Count - 1) * LineSpacing);
+    public float lineHeight => _size * LineHeight * _spacing;
+
+    public float height => _lines.Count * lineHeight;
 
     public float widest { get; private set; }
 
     /// <summary>Lays the text out again only when something that shapes it changed.</summary>
-    public void Update(string text, float size, float width, bool wrap, FontAtlas font)
+    public void Update(string text, float size, float width, bool wrap, float spacing, FontAtlas font)
     {
-        if (ReferenceEquals(text, _text) && size == _size && width == _width && wrap == _wrap) return;
-        if (text == _text && size == _size && width == _width && wrap == _wrap)
+        var same = size == _size && width == _width && wrap == _wrap && spacing == _spacing;
+        if (same && ReferenceEquals(text, _text)) return;
+        if (same && text == _text)
         {
             _text = text;
             return;
@@ -38,6 +43,7 @@ internal sealed class TextLayout
         _size = size;
         _width = width;
         _wrap = wrap;
+        _spacing = spacing;
         _lines.Clear();
         widest = 0;
 

@@ -17,6 +17,6 @@ public sealed class PointerFeed
     {
         screenPosition = area.WindowToScreen(windowPosition);
         primaryDown = down;
-        // (handed to Anvil.Input once the input module lands)
+        Anvil.Input.Input.SetPointerState(screenPosition, down, false);
     }
 }
