@@ -33,7 +33,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shapes = shapes;
         _painter = painter;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = shader.shader;
     }
 
     public int triangles { get; private set; }
@@ -177,7 +176,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var scale = material.mainTextureScale;
         var offset = material.mainTextureOffset;
         // The upload flipped v (Raylib's rows run from the top), so the offset flips with it.
-        _shader.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, 1f - scale.Y - offset.Y), Space.Rgb(material.emission));
+        var variant = material.mainTexture is null ? _shader.plain : _shader.textured;
+        variant.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, 1f - scale.Y - offset.Y), Space.Rgb(material.emission));
+        _material.Shader = variant.shader;
         _material.Maps[0].Color = Space.Color(material.color);
         _material.Maps[0].Texture = _textures.Get(material.mainTexture);
         Raylib.DrawMesh(mesh, _material, Space.Transform(renderer.localToWorldMatrix));
