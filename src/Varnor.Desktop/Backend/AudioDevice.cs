@@ -31,9 +31,12 @@ internal sealed class AudioDevice : IDisposable
         isOpen = false;
     }
 
-    /// <summary>A sound server's socket or a sound card's playback node.</summary>
+    /// <summary>A sound server's socket, a sound card's playback node, or an ALSA set-up that may define a device.</summary>
     private static bool LinuxHasSoundOutput()
     {
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc"))) return true;
+        if (File.Exists("/etc/asound.conf")) return true;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtime)

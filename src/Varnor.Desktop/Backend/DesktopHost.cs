@@ -23,6 +23,7 @@ internal sealed class DesktopHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private SceneRenderer? _renderer;
     private FontAtlas? _font;
+    private AudioPlayback? _audio;
     private FrameStats? _stats;
     private PlayArea _area;
     private bool _captureThisFrame;
@@ -60,6 +61,7 @@ internal sealed class DesktopHost
                 _font = new FontAtlas(FontAtlas.DefaultPath);
                 Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
                 _renderer = new SceneRenderer(_font);
+                if (audio.isOpen) _audio = new AudioPlayback();
                 if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer);
 
                 UpdatePlayArea();
@@ -75,6 +77,8 @@ internal sealed class DesktopHost
                 Engine.onDraw -= DrawFrame;
                 _renderer?.Dispose();
                 _renderer = null;
+                _audio?.Dispose();
+                _audio = null;
                 _font?.Dispose();
                 _font = null;
                 audio.Dispose();
@@ -166,6 +170,7 @@ internal sealed class DesktopHost
             _captureThisFrame = lastFrame && _options.screenshotPath is not null;
             _stats?.BeginFrame();
             Engine.Tick((float)delta);
+            _audio?.Update();
             _stats?.EndFrame();
             if (lastFrame) break;
         }

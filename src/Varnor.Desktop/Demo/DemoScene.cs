@@ -1,8 +1,10 @@
 using System.Numerics;
+using Anvil.Audio;
 using Anvil.Core;
 using Anvil.Rendering;
 using Anvil.Tweening;
 using Anvil.UI;
+using Varnor.Desktop.Sounds;
 using Color = Anvil.Core.Color;
 
 namespace Varnor.Desktop.Demo;
@@ -107,6 +109,12 @@ public static class DemoScene
         particles.colorOverLifetime.enabled = true;
         particles.colorOverLifetime.startColor = Color.white;
         particles.colorOverLifetime.endColor = new Color(1f, 1f, 1f, 0f);
+        var rumble = burst.AddComponent<AudioSource>();
+        rumble.clip = SoundClips.explosion;
+        rumble.loop = true;
+        rumble.volume = 0.25f;
+        rumble.spatialBlend = 1f;
+        rumble.minDistance = 8f;
     }
 
     /// <summary>A health bar on a world-space canvas above the cube.</summary>
@@ -157,10 +165,14 @@ public static class DemoScene
         button.targetGraphic = buttonImage;
         button.transition = SelectableTransition.None;
         var buttonLabel = Label(buttonImage.transform, "Label", ButtonText, 52, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var sound = root.AddComponent<AudioSource>();
+        sound.playOnAwake = false;
         button.onClick.AddListener(() =>
         {
             buttonImage.color = ClickedColor;
             buttonLabel.text = ClickedText;
+            sound.PlayOneShot(SoundClips.click);
+            sound.PlayOneShot(SoundClips.coin, 0.6f);
         });
 
         // A cooldown dial and a charge bar on the panel's right, always moving.
