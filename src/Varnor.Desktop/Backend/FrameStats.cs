@@ -16,8 +16,10 @@ internal sealed class FrameStats
     private readonly double[] _world = new double[Capacity];
     private readonly double[] _ui = new double[Capacity];
     private readonly double[] _text = new double[Capacity];
+    private readonly long[] _allocated = new long[Capacity];
     private int _count;
     private long _start;
+    private long _startBytes;
 
     public FrameStats(int figures, SceneRenderer renderer)
     {
@@ -31,7 +33,11 @@ internal sealed class FrameStats
 
     public double startupMilliseconds { get; set; }
 
-    public void BeginFrame() => _start = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        _startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _start = Stopwatch.GetTimestamp();
+    }
 
     public void EndFrame()
     {
@@ -40,6 +46,7 @@ internal sealed class FrameStats
         _world[_count] = profile.world3D;
         _ui[_count] = profile.ui;
         _text[_count] = profile.text;
+        _allocated[_count] = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         _count++;
     }
 
@@ -53,6 +60,9 @@ internal sealed class FrameStats
             Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));
         output.WriteLine(string.Format(c, "bench: drawing medians: 3D {0:0.00} ms, UI {1:0.00} ms, text {2:0.00} ms; triangles {3}, draw calls {4}",
             Percentile(_world, 0.5), Percentile(_ui, 0.5), Percentile(_text, 0.5), renderer.lastTriangles, renderer.lastDrawCalls));
+        var allocated = _allocated.AsSpan(0, _count).ToArray();
+        Array.Sort(allocated);
+        output.WriteLine(string.Format(c, "bench: allocated per frame: median {0} bytes, max {1} bytes", allocated[allocated.Length / 2], allocated[^1]));
         output.WriteLine(string.Format(c, "bench: start-up to first frame {0:0} ms", startupMilliseconds));
     }
 

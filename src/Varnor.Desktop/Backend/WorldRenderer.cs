@@ -23,7 +23,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new();
     private readonly List<Graphic> _graphics = new();
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _batchOrder = new();
     private Raylib_cs.Material _material;
+    private int _frame;
+
+    /// <summary>Untextured opaque draws of one mesh in one colour, drawn together when there are enough of them.</summary>
+    /// <remarks>Colour packed into a uint: Raylib's colour struct would be boxed by the default equality.</remarks>
+    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission)
+    {
+        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission) =>
+            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission);
+    }
+
+    private sealed class Batch
+    {
+        public Raylib_cs.Mesh mesh;
+        public Raylib_cs.Color color;
+        public Vector3 emission;
+        public Matrix4x4[] transforms = new Matrix4x4[16];
+        public int count;
+        public int lastUsed;
+    }
+
+    /// <summary>Fewer copies than this are drawn one by one: an instanced call has its own set-up cost.</summary>
+    private const int InstancingFrom = 4;
 
     public WorldRenderer(LitShader shader, MeshCache meshes, TextureCache textures, GeneratedTextures shapes, UiPainter painter)
     {
@@ -153,8 +177,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            DrawMesh(renderer, material);
+            if (material.mainTexture is null) AddToBatch(renderer, material);
+            else DrawMesh(renderer, material);
         }
+
+        DrawBatches();
 
         if (_transparent.Count == 0) return;
         _transparent.Sort(_farFirst);
@@ -184,6 +211,64 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Raylib.DrawMesh(mesh, _material, Space.Transform(renderer.localToWorldMatrix));
         triangles += mesh.TriangleCount;
         drawCalls++;
+    }
+
+    private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material)
+    {
+        var source = renderer.sharedMesh;
+        if (source is null || !_meshes.TryGet(source, out var mesh)) return;
+        var color = Space.Color(material.color);
+        var key = BatchKey.Of(mesh.VaoId, color, Space.Rgb(material.emission));
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch { color = color, emission = key.emission };
+            _batches[key] = batch;
+            _batchOrder.Add(batch);
+        }
+
+        batch.mesh = mesh;
+        batch.lastUsed = _frame;
+        if (batch.count == batch.transforms.Length) Array.Resize(ref batch.transforms, batch.count * 2);
+        batch.transforms[batch.count++] = Space.Transform(renderer.localToWorldMatrix);
+    }
+
+    private void DrawBatches()
+    {
+        _frame++;
+        for (var i = 0; i < _batchOrder.Count; i++)
+        {
+            var batch = _batchOrder[i];
+            if (batch.count == 0) continue;
+            var variant = batch.count >= InstancingFrom ? _shader.instanced : _shader.plain;
+            variant.SetMaterial(new Vector4(1, 1, 0, 0), batch.emission);
+            _material.Shader = variant.shader;
+            _material.Maps[0].Color = batch.color;
+            _material.Maps[0].Texture = _textures.white;
+            if (batch.count >= InstancingFrom)
+            {
+                // The pointer overload: the array one copies the transforms into a fresh array every call.
+                fixed (Matrix4x4* transforms = batch.transforms) Raylib.DrawMeshInstanced(batch.mesh, _material, transforms, batch.count);
+                drawCalls++;
+            }
+            else
+            {
+                for (var k = 0; k < batch.count; k++) Raylib.DrawMesh(batch.mesh, _material, batch.transforms[k]);
+                drawCalls += batch.count;
+            }
+
+            triangles += batch.mesh.TriangleCount * batch.count;
+            batch.count = 0;
+        }
+
+        // Colours that stopped being drawn (a tweened colour leaves a trail of them) are forgotten now and then.
+        if (_frame % 300 != 0) return;
+        for (var i = _batchOrder.Count - 1; i >= 0; i--)
+        {
+            var batch = _batchOrder[i];
+            if (_frame - batch.lastUsed < 300) continue;
+            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission));
+            _batchOrder.RemoveAt(i);
+        }
     }
 
     private void DrawLines(Camera camera, int mask)
