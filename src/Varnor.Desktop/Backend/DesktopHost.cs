@@ -29,8 +29,7 @@ internal sealed class DesktopHost
     private bool _captureThisFrame;
     private bool _captured;
     private bool _firstFrameDrawn;
-    private bool _hadFocus;
-    private bool _minimised;
+    private WindowNotifications? _window;
     private int _appliedFrameRate = int.MinValue;
 
     public DesktopHost(DesktopOptions options, InputScript? script)
@@ -138,7 +137,7 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         ApplyFrameRate();
-        _hadFocus = Raylib.IsWindowFocused();
+        _window = new WindowNotifications(Raylib.IsWindowFocused());
     }
 
     private int Loop()
@@ -148,8 +147,8 @@ internal sealed class DesktopHost
         {
             if (Raylib.WindowShouldClose() || Application.quitRequested) break;
 
-            TrackWindowState();
-            if (_minimised)
+            _window!.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            if (_window.minimised)
             {
                 // Suspended: no frames, no drawing; only the window's events are read.
                 Raylib.WaitTime(0.05);
@@ -182,36 +181,8 @@ internal sealed class DesktopHost
             DrawFrame();
         }
 
-        Application.RaiseQuit();
+        _window!.Close();
         return Application.quitExitCode;
-    }
-
-    private void TrackWindowState()
-    {
-        var minimised = Raylib.IsWindowMinimized();
-        if (minimised != _minimised)
-        {
-            _minimised = minimised;
-            if (minimised)
-            {
-                Application.RaiseFocus(false);
-                Application.RaisePause(true);
-            }
-            else
-            {
-                Application.RaisePause(false);
-                Application.RaiseFocus(true);
-                _hadFocus = true;
-            }
-
-            return;
-        }
-
-        if (minimised) return;
-        var focused = Raylib.IsWindowFocused();
-        if (focused && !_hadFocus) _hadFocus = true;
-        // Under a bare X server the window may never get focus; only a focus that was had can be lost.
-        if (_hadFocus && focused != Application.isFocused) Application.RaiseFocus(focused);
     }
 
     private void UpdatePlayArea()

@@ -65,6 +65,23 @@ public class DemoSceneTests : IDisposable
         Assert.True(changed > 100, $"the button's label looks the same after the click ({changed} pixels changed)");
     }
 
+    [Fact]
+    public void AWideWindowLetterboxesThePlayAreaAndClicksLandInIt()
+    {
+        var script = Path.Combine(_folder, "click.txt");
+        // The play area is 540 wide, centred in 800: it starts 130 pixels in.
+        File.WriteAllText(script, "1.00 down 400 197\n1.15 up 400 197\n1.30 move 20 20\n");
+
+        var image = Run("wide.png", "--size", "800x960", "--input", script);
+
+        Assert.Equal((800, 960), (image.Width, image.Height));
+        AssertNear((0, 0, 0), image[60, 480], 2, "left bar");
+        AssertNear((0, 0, 0), image[740, 480], 2, "right bar");
+        AssertNear(LitGround(), image[130 + GroundNearBottom.X, GroundNearBottom.Y], 14, "ground");
+        AssertNear(Bytes(DemoScene.Panel), image[130 + PanelLeft.X, PanelLeft.Y], 4, "panel");
+        AssertNear(Bytes(DemoScene.ClickedColor), image[130 + ButtonCorner.X, ButtonCorner.Y], 4, "clicked button");
+    }
+
     private PngImage Run(string name, params string[] extra)
     {
         var shot = Path.Combine(_folder, name);
