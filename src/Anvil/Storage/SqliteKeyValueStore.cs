@@ -18,6 +18,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
     private const int SqliteError = 1;
+    private const int SqliteReadOnly = 8;
+
+    private static readonly byte[] _sqliteHeader = "SQLite format 3\0"u8.ToArray();
 
     private static readonly string[] _companionSuffixes = { "-wal", "-shm", "-journal" };
 
@@ -220,13 +223,63 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
         return command;
     }
 
-    /// <summary>Opens the file and proves it is a usable store, so a bad file shows up here and not at the first read.</summary>
+    /// <summary>
+    /// Opens the file and proves it is a usable store, so a bad file shows up here and not at the first read.
+    /// The checks run on a read-only connection first: a read-write one would switch a foreign file to WAL, and on
+    /// closing would fold the log into the main file and delete it, changing what we are about to set aside.
+    /// </summary>
     private static SqliteConnection Connect(string fullPath, TimeSpan busyTimeout)
+    {
+        var hasContent = CheckHeader(fullPath);
+        var checkedReadOnly = false;
+        if (hasContent)
+        {
+            try
+            {
+                using var reader = OpenConnection(fullPath, busyTimeout, SqliteOpenMode.ReadOnly);
+                CheckIntegrity(reader);
+                CheckLayout(reader);
+                checkedReadOnly = true;
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+            {
+                // A hot rollback journal needs a writer to recover it; the writer checks below instead.
+            }
+        }
+
+        var connection = OpenConnection(fullPath, busyTimeout, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            if (hasContent && !checkedReadOnly)
+            {
+                CheckIntegrity(connection);
+                CheckLayout(connection);
+            }
+
+            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Warning($"The store file {fullPath} runs in journal mode {mode}, not WAL.");
+            }
+
+            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+            CheckLayout(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection OpenConnection(string fullPath, TimeSpan busyTimeout, SqliteOpenMode mode)
     {
         var settings = new SqliteConnectionStringBuilder
         {
             DataSource = fullPath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = mode,
             // A pooled connection would stay open after Dispose, holding the file and its log.
             Pooling = false,
             // Microsoft.Data.Sqlite retries busy statements for this many whole seconds (0 would wait forever).
@@ -238,24 +291,6 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
         {
             connection.Open();
             Execute(connection, $"PRAGMA busy_timeout = {(long)busyTimeout.TotalMilliseconds}");
-            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-            {
-                Log.Warning($"The store file {fullPath} runs in journal mode {mode}, not WAL.");
-            }
-
-            Execute(connection, "PRAGMA synchronous = FULL");
-            CheckIntegrity(connection);
-            try
-            {
-                Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
-                CheckLayout(connection);
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
-            {
-                throw new UnusableStoreException($"its kv table cannot be used: {e.Message}", e);
-            }
-
             return connection;
         }
         catch
@@ -263,6 +298,33 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Looks at the file before SQLite does. False when there is nothing to check (no file, or an empty one).
+    /// SQLite deletes the log of an empty main file, so that pair counts as unusable and is set aside whole.
+    /// </summary>
+    private static bool CheckHeader(string fullPath)
+    {
+        var file = new FileInfo(fullPath);
+        if (!file.Exists) return false;
+        if (file.Length == 0)
+        {
+            var log = new FileInfo(fullPath + "-wal");
+            if (log.Exists && log.Length > 0) throw new UnusableStoreException("the file is empty but its -wal log is not");
+            return false;
+        }
+
+        // Every database is at least one page, and pages are at least 512 bytes.
+        if (file.Length < 512) throw new UnusableStoreException($"{file.Length} bytes is too short for a database");
+        Span<byte> header = stackalloc byte[16];
+        using (var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        {
+            stream.ReadExactly(header);
+        }
+
+        if (!header.SequenceEqual(_sqliteHeader)) throw new UnusableStoreException("it is not a SQLite database");
+        return true;
     }
 
     private static void CheckIntegrity(SqliteConnection connection)
@@ -281,29 +343,40 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
         if (problems.Count > 0) throw new UnusableStoreException("integrity check failed: " + string.Join("; ", problems));
     }
 
-    // A kv table from some other program must have our three columns with key as the primary key.
+    /// <summary>A kv left by some other program must be a table with our three columns, key its only primary key.</summary>
     private static void CheckLayout(SqliteConnection connection)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name, pk FROM pragma_table_info('kv')";
-        using var reader = command.ExecuteReader();
-        var keyIsPrimary = false;
-        var hasType = false;
-        var hasValue = false;
-        var primaryColumns = 0;
-        while (reader.Read())
+        try
         {
-            var name = reader.GetString(0);
-            var pk = reader.GetInt64(1);
-            if (pk > 0) primaryColumns++;
-            if (name.Equals("key", StringComparison.OrdinalIgnoreCase)) keyIsPrimary = pk > 0;
-            else if (name.Equals("type", StringComparison.OrdinalIgnoreCase)) hasType = true;
-            else if (name.Equals("value", StringComparison.OrdinalIgnoreCase)) hasValue = true;
-        }
+            var kind = Scalar(connection, "SELECT type FROM sqlite_master WHERE name = 'kv' COLLATE NOCASE");
+            if (string.IsNullOrEmpty(kind)) return;
+            if (kind != "table") throw new UnusableStoreException($"its kv is a {kind}, not a table");
 
-        if (!keyIsPrimary || primaryColumns != 1 || !hasType || !hasValue)
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT name, pk FROM pragma_table_info('kv')";
+            using var reader = command.ExecuteReader();
+            var keyIsPrimary = false;
+            var hasType = false;
+            var hasValue = false;
+            var primaryColumns = 0;
+            while (reader.Read())
+            {
+                var name = reader.GetString(0);
+                var pk = reader.GetInt64(1);
+                if (pk > 0) primaryColumns++;
+                if (name.Equals("key", StringComparison.OrdinalIgnoreCase)) keyIsPrimary = pk > 0;
+                else if (name.Equals("type", StringComparison.OrdinalIgnoreCase)) hasType = true;
+                else if (name.Equals("value", StringComparison.OrdinalIgnoreCase)) hasValue = true;
+            }
+
+            if (!keyIsPrimary || primaryColumns != 1 || !hasType || !hasValue)
+            {
+                throw new UnusableStoreException("its kv table has another layout than key (primary key), type, value");
+            }
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
         {
-            throw new UnusableStoreException("its kv table has another layout than key (primary key), type, value");
+            throw new UnusableStoreException($"its kv table cannot be read: {e.Message}", e);
         }
     }
 
