@@ -48,8 +48,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
         _delete = Prepare("DELETE FROM kv WHERE key = $key", out _deleteKey);
         _upsert = Prepare("INSERT OR REPLACE INTO kv (key, type, value) VALUES ($key, $type, $value)", out _upsertKey);
         _upsertType = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _upsertValue.ResetSqliteType();
+        // No fixed type: each bind takes the type of its value, so integers, reals and text keep their storage class.
+        _upsertValue = new SqliteParameter { ParameterName = "$value" };
+        _upsert.Parameters.Add(_upsertValue);
         _deleteAll = _connection.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM kv";
         _upsert.Prepare();
@@ -71,6 +72,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
     public static SqliteKeyValueStore Open(string filePath) => Open(filePath, DefaultBusyTimeout);
 
     /// <inheritdoc cref="Open(string)"/>
+    /// <param name="filePath">The store file; relative paths resolve against the working folder.</param>
+    /// <param name="busyTimeout">How long a statement waits for another process to let go of the file. The driver
+    /// retries busy statements on its own for whole seconds, so in practice this is at least one second.</param>
     public static SqliteKeyValueStore Open(string filePath, TimeSpan busyTimeout)
     {
         ArgumentNullException.ThrowIfNull(filePath);
@@ -117,6 +121,16 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
     }
 
     private static IOException CannotOpen(string fullPath, Exception e) => new($"Cannot open the store {fullPath}: {e.Message}", e);
+
+    /// <summary>Reads a setting of the open connection (tests check the journal and sync modes with it).</summary>
+    internal string? ReadPragma(string name)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return Scalar(_connection, $"PRAGMA {name}");
+        }
+    }
 
     private protected override void WriteValue(string key, in StoredValue value)
     {

@@ -39,6 +39,18 @@ public sealed class SqliteStoreFileTests : EngineTest
     }
 
     [Fact]
+    public void The_store_logs_ahead_syncs_every_commit_and_waits_for_a_busy_file()
+    {
+        using var store = SqliteKeyValueStore.Open(StorePath);
+        using var patient = SqliteKeyValueStore.Open(_folder.File("other.db"), _shortBusyTimeout);
+
+        Assert.Equal("wal", store.ReadPragma("journal_mode"));
+        Assert.Equal("2", store.ReadPragma("synchronous")); // FULL
+        Assert.Equal("5000", store.ReadPragma("busy_timeout"));
+        Assert.Equal("100", patient.ReadPragma("busy_timeout"));
+    }
+
+    [Fact]
     public void Each_key_is_one_row_holding_the_key_exactly()
     {
         const string key = "'; DROP TABLE kv; --";
