@@ -1,0 +1,11 @@
+using Tessel.Scripts.Utilities;
+
+namespace Tessel.Scripts.Systems.PubSubSystem;
+
+public static class PubSubManager
+{
+    [InvokeOnAppLaunch]
+    public static void Initialize()
+    {
+    }
+}
