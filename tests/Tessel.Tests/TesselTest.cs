@@ -20,6 +20,7 @@ public abstract class TesselTest : IDisposable
     protected TesselTest()
     {
         ResetEverything();
+        Directory.CreateDirectory(ResourcesRoot);
         Anvil.Assets.Resources.AddRoot(ResourcesRoot);
         GameRandom.InitState(1234);
         LogSink = new MemoryLogSink();
