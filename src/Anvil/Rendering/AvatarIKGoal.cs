@@ -1,0 +1,9 @@
+namespace Anvil.Rendering;
+
+public enum AvatarIKGoal
+{
+    LeftFoot,
+    RightFoot,
+    LeftHand,
+    RightHand,
+}
