@@ -56,6 +56,20 @@ public sealed class ButtonTests : EngineTest
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_still_clicks()
+    {
+        var button = MakeButton(_canvas.transform);
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        Input.Input.SetPointerState(new Vector2(150, 120), true, false);
+        Input.Input.SetPointerState(new Vector2(150, 120), false, false);
+        Step();
+        Assert.Equal(0, clicks);
+        Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void The_secondary_button_does_not_click()
     {
         var button = MakeButton(_canvas.transform);

@@ -145,6 +145,27 @@ public sealed class PointerEventTests : EngineTest
         Assert.Equal(new[] { expected + ":down", expected + ":up", expected + ":click" }, Events("down", "up", "click"));
     }
 
+    [Theory]
+    [InlineData(true, 540, 960, true)]
+    [InlineData(true, 640, 960, false)] // beside the bar
+    [InlineData(false, 540, 960, false)] // no camera: a world canvas takes no pointer
+    public void A_world_space_canvas_takes_the_pointer_through_its_camera(bool withCamera, float x, float y, bool hits)
+    {
+        var barGo = new GameObject("BarCanvas");
+        var bar = barGo.AddComponent<RectTransform>();
+        var canvas = barGo.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        if (withCamera) canvas.worldCamera = new GameObject("Camera").AddComponent<FlatCamera>();
+        bar.sizeDelta = new Vector2(100, 20);
+        bar.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var fill = Target(bar, "Fill", 0, 0, 100, 20);
+        UIKit.Stretch(fill.rectTransform);
+
+        PointerScript.Down(x, y);
+
+        Assert.Equal(hits ? new[] { "Fill:down" } : Array.Empty<string>(), Events("down"));
+    }
+
     [Fact]
     public void Raycast_all_lists_every_target_topmost_first()
     {
