@@ -269,6 +269,12 @@ public class Transform : Component
         }
 
         MarkDirty();
+        OnParentChanged(worldPositionStays);
+    }
+
+    /// <summary>Runs after <see cref="SetParent"/> moved this transform; rect transforms re-anchor here.</summary>
+    internal virtual void OnParentChanged(bool worldPositionStays)
+    {
     }
 
     internal void AttachChild(Transform child, int index = -1)

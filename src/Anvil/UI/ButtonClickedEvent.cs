@@ -1,0 +1,6 @@
+namespace Anvil.UI;
+
+/// <summary>A button's click event.</summary>
+public sealed class ButtonClickedEvent : UIEvent
+{
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Anvil.Core;
+
+namespace Anvil.UI;
+
+/// <summary>
+/// The root of a piece of UI. A screen-space root canvas covers the play area: its rect transform is sized to
+/// the screen in reference units and scaled by the factor of the <see cref="CanvasScaler"/> on its object, so
+/// world positions under it are play-area pixels (origin bottom left, y up). It follows
+/// <see cref="Screen.resized"/>. A world-space canvas keeps the transform it is given and does not turn by itself.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private RenderMode m_RenderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Higher draws later (on top) and takes the pointer first.</summary>
+    public int sortingOrder;
+
+    /// <summary>A nested canvas with this set sorts by its own <see cref="sortingOrder"/> among all canvases.</summary>
+    public bool overrideSorting;
+
+    /// <summary>
+    /// The camera of a world-space (or camera-space) canvas. The pointer reaches a world-space canvas only when
+    /// this camera implements <see cref="ICanvasCamera"/>.
+    /// </summary>
+    public Component? worldCamera;
+
+    /// <summary>Kept for the backend: how far in front of its camera a camera-space canvas is drawn.</summary>
+    public float planeDistance = 100f;
+
+    private readonly Action _onResized;
+    private bool _subscribed;
+    private bool _fitted;
+    private int _fitWidth;
+    private int _fitHeight;
+    private float _fitScale = 1f;
+    private RectTransform.Placement? _savedPlacement;
+
+    public Canvas()
+    {
+        _onResized = Refit;
+    }
+
+    public RenderMode renderMode
+    {
+        get => m_RenderMode;
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown render mode");
+            if (value == m_RenderMode) return;
+            m_RenderMode = value;
+            if (value == RenderMode.WorldSpace && _savedPlacement is { } saved)
+            {
+                // It was fitted to the screen before it turned into a world canvas: give the transform back.
+                rectTransform.RestorePlacement(saved);
+                _savedPlacement = null;
+            }
+
+            Refit();
+        }
+    }
+
+    public RectTransform rectTransform => RectTransform.Require(gameObject);
+
+    /// <summary>True when no enabled canvas is above this one.</summary>
+    public bool isRootCanvas => FindParentCanvas() is null;
+
+    /// <summary>The topmost enabled canvas above this one, or itself.</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var c = FindParentCanvas(); c is not null; c = c.FindParentCanvas()) root = c;
+            return root;
+        }
+    }
+
+    /// <summary>Pixels per reference unit: the scaler's factor on a screen-space root, 1 in the world.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var root = rootCanvas;
+            if (root.m_RenderMode == RenderMode.WorldSpace) return 1f;
+            root.FitIfNeeded();
+            return root._fitted ? root._fitScale : root.ComputeScale(Screen.width, Screen.height);
+        }
+    }
+
+    /// <summary>The sorting order this canvas draws with: its own when it is a root or overrides, else its root's.</summary>
+    public int renderSortingOrder => isRootCanvas || overrideSorting ? sortingOrder : rootCanvas.renderSortingOrder;
+
+    /// <summary>The mode this canvas is placed by, which nested canvases take from their root.</summary>
+    public RenderMode renderModeInHierarchy => rootCanvas.m_RenderMode;
+
+    /// <summary>Refits screen canvases and runs pending layouts, so rects read right now.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        var canvases = UIRegistry.Canvases;
+        for (var i = 0; i < canvases.Count; i++) canvases[i].FitIfNeeded();
+        LayoutRebuilder.Update();
+    }
+
+    /// <summary>
+    /// The canvases to draw, back to front: world-space, then camera-space, then overlay; within each by
+    /// sorting order, then by hierarchy order. Nested canvases appear only when they override sorting;
+    /// the others are drawn as part of their parent's list.
+    /// </summary>
+    public static void GetCanvasesInDrawOrder(List<Canvas> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        ForceUpdateCanvases();
+        CollectSorted(results);
+    }
+
+    /// <summary>This canvas's enabled graphics on active objects, back to front (parents before children, earlier siblings first).</summary>
+    public void GetGraphicsInDrawOrder(List<Graphic> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!isActiveAndEnabled) return;
+        CollectGraphics(transform, results, true);
+    }
+
+    internal static void CollectSorted(List<Canvas> results)
+    {
+        results.Clear();
+        var canvases = UIRegistry.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (!c.overrideSorting && !c.isRootCanvas) continue;
+            results.Add(c);
+        }
+
+        // Insertion sort: few canvases, no allocation, and the order is total.
+        for (var i = 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            var j = i - 1;
+            while (j >= 0 && CompareDrawOrder(results[j], item) > 0)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = item;
+        }
+    }
+
+    private static int CompareDrawOrder(Canvas a, Canvas b)
+    {
+        var byMode = ModeRank(a.renderModeInHierarchy).CompareTo(ModeRank(b.renderModeInHierarchy));
+        if (byMode != 0) return byMode;
+        var byOrder = a.renderSortingOrder.CompareTo(b.renderSortingOrder);
+        if (byOrder != 0) return byOrder;
+        return HierarchyOrder.Compare(a.transform, b.transform);
+    }
+
+    private static int ModeRank(RenderMode mode) => mode switch
+    {
+        RenderMode.WorldSpace => 0,
+        RenderMode.ScreenSpaceCamera => 1,
+        _ => 2,
+    };
+
+    private static void CollectGraphics(Transform t, List<Graphic> results, bool top)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (!top)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested is not null && nested.isActiveAndEnabled && nested.overrideSorting) return;
+        }
+
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is not null && graphic.isActiveAndEnabled) results.Add(graphic);
+        var children = t._children;
+        for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], results, false);
+    }
+
+    internal Canvas? FindParentCanvas()
+    {
+        for (var t = transform._parent; t is not null; t = t._parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c is not null && c.enabled && !c._destroyed) return c;
+        }
+
+        return null;
+    }
+
+    internal bool IsScreenSpaceRoot => m_RenderMode != RenderMode.WorldSpace && isRootCanvas;
+
+    /// <summary>Fits to the screen again when the screen, the scale or the canvas's standing changed.</summary>
+    internal void FitIfNeeded()
+    {
+        if (!isActiveAndEnabled || !IsScreenSpaceRoot)
+        {
+            _fitted = false;
+            return;
+        }
+
+        var w = Screen.width;
+        var h = Screen.height;
+        if (_fitted && w == _fitWidth && h == _fitHeight && ComputeScale(w, h) == _fitScale) return;
+        FitNow(w, h);
+    }
+
+    internal void Refit()
+    {
+        _fitted = false;
+        FitIfNeeded();
+    }
+
+    private void FitNow(int w, int h)
+    {
+        var scale = ComputeScale(w, h);
+        _savedPlacement ??= rectTransform.SavePlacement();
+        rectTransform.SetRootPlacement(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w / scale, h / scale), scale);
+        _fitWidth = w;
+        _fitHeight = h;
+        _fitScale = scale;
+        _fitted = true;
+    }
+
+    private float ComputeScale(int w, int h)
+    {
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler is null || !scaler.isActiveAndEnabled) return 1f;
+        var s = scaler.ComputeScaleFactor(w, h);
+        return float.IsFinite(s) && s > 0f ? s : 1f;
+    }
+
+    internal override void EngineAwake() => RectTransform.Require(gameObject);
+
+    internal override void EngineEnable()
+    {
+        UIRegistry.Canvases.Add(this);
+        if (!_subscribed)
+        {
+            Screen.resized += _onResized;
+            _subscribed = true;
+        }
+
+        Refit();
+    }
+
+    internal override void EngineDisable()
+    {
+        UIRegistry.Canvases.Remove(this);
+        if (_subscribed)
+        {
+            Screen.resized -= _onResized;
+            _subscribed = false;
+        }
+
+        _fitted = false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Anvil.UI;
+
+/// <summary>Called when a drag ended over it.</summary>
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

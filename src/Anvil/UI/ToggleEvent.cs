@@ -1,0 +1,6 @@
+namespace Anvil.UI;
+
+/// <summary>A toggle's change event, with the new value.</summary>
+public sealed class ToggleEvent : UIEvent<bool>
+{
+}

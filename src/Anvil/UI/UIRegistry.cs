@@ -1,0 +1,16 @@
+namespace Anvil.UI;
+
+/// <summary>The live UI pieces the per-frame passes walk; filled on enable, emptied on disable.</summary>
+internal static class UIRegistry
+{
+    internal static readonly List<Canvas> Canvases = new();
+    internal static readonly List<Selectable> Selectables = new();
+    internal static readonly List<ILayoutWatch> Layouts = new();
+
+    internal static void Reset()
+    {
+        Canvases.Clear();
+        Selectables.Clear();
+        Layouts.Clear();
+    }
+}
