@@ -12,6 +12,9 @@ public static class PhysicsWorld
     internal static readonly List<Rigidbody> _bodies = new();
     internal static readonly SpatialGrid _grid = new();
     private static readonly List<Collider> _dirty = new();
+
+    // Registered since the last sweep: their sizes are usually set right after AddComponent.
+    private static readonly List<Collider> _fresh = new();
     private static readonly TriggerTracker _triggers = new();
     private static int _registrations;
     private static int _sweepFrame = -1;
@@ -44,6 +47,7 @@ public static class PhysicsWorld
         _colliders.Clear();
         _bodies.Clear();
         _dirty.Clear();
+        _fresh.Clear();
         _grid.Clear();
         _triggers.Clear();
         _rigidbodyEpoch++;
@@ -66,6 +70,7 @@ public static class PhysicsWorld
         t._colliderWatchers++;
         _colliders.Insert(IndexFor(c), c);
         _grid.Insert(c);
+        _fresh.Add(c);
     }
 
     /// <summary>Takes the collider out at once: its pairs are forgotten, with no exit.</summary>
@@ -93,11 +98,26 @@ public static class PhysicsWorld
         }
     }
 
-    /// <summary>Brings the grid up to date before a query: moved colliders, and once a frame every edit.</summary>
+    /// <summary>
+    /// Brings the grid up to date before a query: moved colliders at once, edited sizes of colliders
+    /// added this frame at once, and every other edit at the next frame or fixed step.
+    /// </summary>
     internal static void Prepare()
     {
-        if (Time.frameCount != _sweepFrame) Sweep();
-        else Flush();
+        if (Time.frameCount != _sweepFrame)
+        {
+            Sweep();
+            return;
+        }
+
+        Flush();
+        for (var i = 0; i < _fresh.Count; i++)
+        {
+            var c = _fresh[i];
+            if (!c._registered || !c.IsShapeStale()) continue;
+            c.RebuildShape();
+            _grid.Update(c);
+        }
     }
 
     /// <summary>Re-bins the colliders whose transforms moved.</summary>
@@ -120,6 +140,7 @@ public static class PhysicsWorld
     private static void Sweep()
     {
         Flush();
+        _fresh.Clear();
         _sweepFrame = Time.frameCount;
         for (var i = 0; i < _colliders.Count; i++)
         {
