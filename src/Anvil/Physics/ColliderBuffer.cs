@@ -3,15 +3,21 @@ namespace Anvil.Physics;
 /// <summary>A reusable, growable list of colliders that never shrinks, so steady-state queries allocate nothing.</summary>
 internal sealed class ColliderBuffer
 {
-    private Collider[] _items = new Collider[32];
+    // Wrapped in a struct: storing into a plain Collider[] pays a covariance check on every write.
+    private Slot[] _items = new Slot[32];
+
+    private struct Slot
+    {
+        public Collider value;
+    }
 
     public int Count { get; private set; }
 
-    public Collider this[int index] => _items[index];
+    public Collider this[int index] => _items[index].value;
 
     public void Clear() => Count = 0;
 
-    public void Set(int index, Collider collider) => _items[index] = collider;
+    public void Set(int index, Collider collider) => _items[index].value = collider;
 
     /// <summary>Drops everything from <paramref name="count"/> on.</summary>
     public void Truncate(int count)
@@ -23,7 +29,7 @@ internal sealed class ColliderBuffer
     public void Add(Collider collider)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[Count++] = collider;
+        _items[Count++].value = collider;
     }
 
     /// <summary>Removes one entry, keeping the order of the rest.</summary>
@@ -39,9 +45,9 @@ internal sealed class ColliderBuffer
         for (var i = 1; i < Count; i++)
         {
             var item = _items[i];
-            var id = item._instanceId;
+            var id = item.value._instanceId;
             var j = i - 1;
-            while (j >= 0 && _items[j]._instanceId > id)
+            while (j >= 0 && _items[j].value._instanceId > id)
             {
                 _items[j + 1] = _items[j];
                 j--;
@@ -51,7 +57,10 @@ internal sealed class ColliderBuffer
         }
     }
 
-    public void CopyTo(Collider[] target, int count) => Array.Copy(_items, target, count);
+    public void CopyTo(Collider[] target, int count)
+    {
+        for (var i = 0; i < count; i++) target[i] = _items[i].value;
+    }
 
     public void ReleaseReferences()
     {

@@ -84,7 +84,7 @@ public static class Physics
         for (var i = 0; i < _found.Count; i++)
         {
             var c = _found[i];
-            if (!Accepts(c, layerMask, triggers) || !ShapeMath.Overlaps(query, c._shape)) continue;
+            if (!Accepts(c, layerMask, triggers) || !ShapeMath.SphereOverlaps(position, radius, c._shape)) continue;
             _found.Set(kept++, c);
         }
 
@@ -215,9 +215,10 @@ public static class Physics
                 var stamp = grid.NextStamp();
                 do
                 {
-                    foreach (var c in grid.Bucket(walk.x, walk.y, walk.z))
+                    foreach (ref readonly var e in grid.Bucket(walk.x, walk.y, walk.z))
                     {
-                        if (c._mark == stamp) continue;
+                        var c = e.collider;
+                        if (e.x != walk.x || e.y != walk.y || e.z != walk.z || c._mark == stamp) continue;
                         c._mark = stamp;
                         Consider(c, origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
                     }
@@ -272,9 +273,10 @@ public static class Physics
             var stamp = grid.NextStamp();
             do
             {
-                foreach (var c in grid.Bucket(walk.x, walk.y, walk.z))
+                foreach (ref readonly var e in grid.Bucket(walk.x, walk.y, walk.z))
                 {
-                    if (c._mark == stamp) continue;
+                    var c = e.collider;
+                    if (e.x != walk.x || e.y != walk.y || e.z != walk.z || c._mark == stamp) continue;
                     c._mark = stamp;
                     AddHit(c, origin, direction, maxDistance, layerMask, triggers);
                 }
@@ -362,13 +364,13 @@ public static class Physics
         {
             var p = origin + direction * start;
             x = SpatialGrid.Cell(p.X);
-            y = SpatialGrid.Cell(p.Y);
+            y = SpatialGrid.Layer(p.Y);
             z = SpatialGrid.Cell(p.Z);
             _end = end;
             _guard = 0;
-            Axis(p.X, direction.X, x, start, out _stepX, out _nextX, out _deltaX);
-            Axis(p.Y, direction.Y, y, start, out _stepY, out _nextY, out _deltaY);
-            Axis(p.Z, direction.Z, z, start, out _stepZ, out _nextZ, out _deltaZ);
+            Axis(p.X, direction.X, x, start, SpatialGrid.CellSize, 0f, out _stepX, out _nextX, out _deltaX);
+            Axis(p.Y, direction.Y, y, start, SpatialGrid.LayerHeight, SpatialGrid.LayerOffset, out _stepY, out _nextY, out _deltaY);
+            Axis(p.Z, direction.Z, z, start, SpatialGrid.CellSize, 0f, out _stepZ, out _nextZ, out _deltaZ);
             exit = MathF.Min(_nextX, MathF.Min(_nextY, _nextZ));
         }
 
@@ -395,7 +397,7 @@ public static class Physics
             return true;
         }
 
-        private static void Axis(float p, float d, int cell, float start, out int step, out float next, out float delta)
+        private static void Axis(float p, float d, int cell, float start, float size, float offset, out int step, out float next, out float delta)
         {
             if (MathF.Abs(d) < 1e-12f)
             {
@@ -406,9 +408,9 @@ public static class Physics
             }
 
             step = d > 0f ? 1 : -1;
-            var boundary = (d > 0f ? cell + 1 : cell) * SpatialGrid.CellSize;
+            var boundary = (d > 0f ? cell + 1 : cell) * size - offset;
             next = start + (boundary - p) / d;
-            delta = SpatialGrid.CellSize / MathF.Abs(d);
+            delta = size / MathF.Abs(d);
         }
     }
 }

@@ -128,7 +128,6 @@ public static class PhysicsWorld
             var c = _dirty[i];
             c._dirtyQueued = false;
             if (!c._registered) continue;
-            if (!c.IsShapeStale()) continue;
             c.RebuildShape();
             _grid.Update(c);
         }

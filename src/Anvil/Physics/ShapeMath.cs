@@ -178,13 +178,42 @@ internal static class ShapeMath
 
     // ---- overlap and penetration ---------------------------------------------------------------
 
+    /// <summary>The query sphere's fast path: its centre against the core, within both radii.</summary>
+    public static bool SphereOverlaps(Vector3 center, float radius, in ColliderShape shape)
+    {
+        var core = shape.IsBox ? ClosestOnBox(center, shape) : ClosestOnSegment(center, shape.a, shape.b);
+        var r = radius + shape.radius;
+        return Vector3.DistanceSquared(center, core) <= r * r;
+    }
+
     public static bool Overlaps(in ColliderShape s, in ColliderShape o)
     {
         if (!s.BoundsOverlap(o.min, o.max)) return false;
         if (s.IsBox && o.IsBox) return BoxBox(s, o, out _, out _);
+        if (s.IsBox != o.IsBox)
+        {
+            // Most capsules are plainly in or out of a box (a unit in a lane): settle those without the search.
+            var round = s.IsBox ? o : s;
+            var box = s.IsBox ? s : o;
+            if (RoundAgainstBoxQuick(round, box, out var quick)) return quick;
+        }
         CoreClosest(s, o, out var onS, out var onO);
         var r = s.radius + o.radius;
         return Vector3.DistanceSquared(onS, onO) <= r * r;
+    }
+
+    private static bool RoundAgainstBoxQuick(in ColliderShape round, in ColliderShape box, out bool overlaps)
+    {
+        var r2 = round.radius * round.radius;
+        var middle = (round.a + round.b) * 0.5f;
+        var middleDistance2 = Vector3.DistanceSquared(middle, ClosestOnBox(middle, box));
+        overlaps = true;
+        if (middleDistance2 <= r2 ||
+            Vector3.DistanceSquared(round.a, ClosestOnBox(round.a, box)) <= r2 ||
+            Vector3.DistanceSquared(round.b, ClosestOnBox(round.b, box)) <= r2) return true;
+        var reach = Vector3.Distance(round.a, round.b) * 0.5f + round.radius;
+        overlaps = false;
+        return middleDistance2 > reach * reach;
     }
 
     /// <summary>

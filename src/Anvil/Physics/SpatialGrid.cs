@@ -9,14 +9,20 @@ namespace Anvil.Physics;
 /// </summary>
 internal sealed class SpatialGrid
 {
+    /// <summary>Width of a cell along x and z.</summary>
     public const float CellSize = 3f;
+
+    // The arena is flat: cells are tall, and ground-level things (y from -2 to 6) share one layer.
+    public const float LayerHeight = 8f;
+    public const float LayerOffset = 2f;
     private const float InverseCellSize = 1f / CellSize;
+    private const float InverseLayerHeight = 1f / LayerHeight;
     private const int BucketCount = 4096;
     private const int BucketMask = BucketCount - 1;
     private const int MaxCellsPerCollider = 64;
     private const int MaxCellsPerQuery = 2048;
 
-    private readonly Collider[]?[] _buckets = new Collider[BucketCount][];
+    private readonly Entry[]?[] _buckets = new Entry[BucketCount][];
     private readonly int[] _counts = new int[BucketCount];
     private readonly List<Collider> _large = new();
     private int _stamp;
@@ -50,7 +56,7 @@ internal sealed class SpatialGrid
         for (var x = x0; x <= x1; x++)
         for (var y = y0; y <= y1; y++)
         for (var z = z0; z <= z1; z++)
-            AddToBucket(Hash(x, y, z), c);
+            AddToBucket(Hash(x, y, z), new Entry(c, x, y, z, x0, y0, z0));
     }
 
     public void Remove(Collider c)
@@ -86,7 +92,6 @@ internal sealed class SpatialGrid
     public void Gather(Vector3 min, Vector3 max, ColliderBuffer into, List<Collider> all)
     {
         into.Clear();
-        var stamp = NextStamp();
         var cells = CellRange(min, max, out var x0, out var y0, out var z0, out var x1, out var y1, out var z1);
         if (cells > MaxCellsPerQuery || cells > all.Count * 4L)
         {
@@ -113,14 +118,16 @@ internal sealed class SpatialGrid
             for (var z = z0; z <= z1; z++)
             {
                 var bucket = Hash(x, y, z);
-                var items = _buckets[bucket];
+                var entries = _buckets[bucket];
                 var count = _counts[bucket];
                 for (var i = 0; i < count; i++)
                 {
-                    var c = items![i];
-                    if (c._mark == stamp) continue;
-                    c._mark = stamp;
-                    if (c._shape.BoundsOverlap(min, max)) into.Add(c);
+                    ref readonly var e = ref entries![i];
+                    // Skip strangers from other cells, and report a collider only from the first
+                    // cell it shares with the query, so no collider is touched twice.
+                    if (e.x != x || e.y != y || e.z != z) continue;
+                    if (x != Math.Max(x0, e.x0) || y != Math.Max(y0, e.y0) || z != Math.Max(z0, e.z0)) continue;
+                    if (e.collider._shape.BoundsOverlap(min, max)) into.Add(e.collider);
                 }
             }
         }
@@ -132,23 +139,25 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>The colliders of one cell's bucket (strangers from other cells included).</summary>
-    public ReadOnlySpan<Collider> Bucket(int x, int y, int z)
+    /// <summary>The entries of one cell's bucket; strangers from other cells are there too (check <see cref="Entry.x"/> and co).</summary>
+    public ReadOnlySpan<Entry> Bucket(int x, int y, int z)
     {
         var bucket = Hash(x, y, z);
         var items = _buckets[bucket];
-        return items is null ? ReadOnlySpan<Collider>.Empty : new ReadOnlySpan<Collider>(items, 0, _counts[bucket]);
+        return items is null ? ReadOnlySpan<Entry>.Empty : new ReadOnlySpan<Entry>(items, 0, _counts[bucket]);
     }
 
     /// <summary>The world box of every cell that was ever occupied.</summary>
     public bool TryGetOccupiedBounds(out Vector3 min, out Vector3 max)
     {
-        min = new Vector3(_minX, _minY, _minZ) * CellSize;
-        max = new Vector3(_maxX + 1, _maxY + 1, _maxZ + 1) * CellSize;
+        min = new Vector3(_minX * CellSize, _minY * LayerHeight - LayerOffset, _minZ * CellSize);
+        max = new Vector3((_maxX + 1) * CellSize, (_maxY + 1) * LayerHeight - LayerOffset, (_maxZ + 1) * CellSize);
         return _hasBounds;
     }
 
     public static int Cell(float value) => (int)MathF.Floor(value * InverseCellSize);
+
+    public static int Layer(float y) => (int)MathF.Floor((y + LayerOffset) * InverseLayerHeight);
 
     public void Clear()
     {
@@ -176,10 +185,10 @@ internal sealed class SpatialGrid
         }
 
         x0 = Cell(min.X);
-        y0 = Cell(min.Y);
+        y0 = Layer(min.Y);
         z0 = Cell(min.Z);
         x1 = Cell(max.X);
-        y1 = Cell(max.Y);
+        y1 = Layer(max.Y);
         z1 = Cell(max.Z);
         return (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
     }
@@ -201,13 +210,13 @@ internal sealed class SpatialGrid
         _maxZ = Math.Max(_maxZ, z1);
     }
 
-    private void AddToBucket(int bucket, Collider c)
+    private void AddToBucket(int bucket, Entry entry)
     {
         var items = _buckets[bucket];
         var count = _counts[bucket];
         if (items is null)
         {
-            items = new Collider[4];
+            items = new Entry[4];
             _buckets[bucket] = items;
         }
         else if (count == items.Length)
@@ -216,7 +225,7 @@ internal sealed class SpatialGrid
             _buckets[bucket] = items;
         }
 
-        items[count] = c;
+        items[count] = entry;
         _counts[bucket] = count + 1;
     }
 
@@ -227,11 +236,30 @@ internal sealed class SpatialGrid
         var count = _counts[bucket];
         for (var i = 0; i < count; i++)
         {
-            if (!ReferenceEquals(items[i], c)) continue;
+            if (!ReferenceEquals(items[i].collider, c)) continue;
             items[i] = items[count - 1];
-            items[count - 1] = null!;
+            items[count - 1] = default;
             _counts[bucket] = count - 1;
             return;
+        }
+    }
+
+    /// <summary>A collider in one cell, with the first cell it covers, so queries need not touch the collider to skip it.</summary>
+    internal readonly struct Entry
+    {
+        public readonly Collider collider;
+        public readonly int x, y, z;
+        public readonly int x0, y0, z0;
+
+        public Entry(Collider collider, int x, int y, int z, int x0, int y0, int z0)
+        {
+            this.collider = collider;
+            this.x = x;
+            this.y = y;
+            this.z = z;
+            this.x0 = x0;
+            this.y0 = y0;
+            this.z0 = z0;
         }
     }
 }

@@ -97,6 +97,24 @@ public sealed class TriggerTests : PhysicsTest
     }
 
     [Theory]
+    // A thin wall (x from -0.1 to 0.1, y up to 1) and a long thin capsule along x whose middle and ends are all clear of it.
+    [InlineData(0f, true)] // crosses the wall
+    [InlineData(1.05f, true)] // grazes the top edge
+    [InlineData(1.15f, false)] // passes just over it
+    [InlineData(-1.15f, false)]
+    public void TriggerOverlapUsesTheRealShapes(float height, bool expected)
+    {
+        var wall = Box("Wall", Vector3.Zero, new Vector3(0.2f, 2f, 2f), trigger: true);
+        Record(wall);
+        var rod = Capsule("Rod", new Vector3(0.9f, height, 0f), 0.1f, 3f, direction: 0);
+        rod.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+
+        FixedSteps();
+
+        Assert.Equal(expected ? new[] { "enter Wall/Rod" } : Array.Empty<string>(), _journal);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ADestroyedColliderRaisesNoExit(bool immediate)
