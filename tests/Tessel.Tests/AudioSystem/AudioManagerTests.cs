@@ -3,6 +3,7 @@ using Anvil.Core;
 using Anvil.Storage;
 using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.AudioSystem;
+using Tessel.Scripts.Systems.SaveSystem;
 
 namespace Tessel.Tests.AudioSystem;
 
@@ -99,6 +100,17 @@ public class AudioManagerTests : TesselTest
 
         Assert.True(AudioManager.IsMuted);
         Assert.Equal(0, changes);
+    }
+
+    [Fact]
+    public void WithSavingBlockedMutingHoldsForTheRunButIsNotStored()
+    {
+        SaveManager.BlockSaving();
+
+        AudioManager.Mute();
+
+        Assert.True(AudioManager.IsMuted);
+        Assert.False(KeyValueStore.Current.Exists("TS_M"));
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Collections;
 using Anvil.Audio;
 using Anvil.Core;
-using Anvil.Storage;
+using Tessel.Scripts.Systems.SaveSystem;
+using Tessel.Scripts.Utilities.TesselConstantValues;
 
 namespace Tessel.Scripts.Systems.AudioSystem;
 
@@ -13,9 +14,6 @@ namespace Tessel.Scripts.Systems.AudioSystem;
 public sealed class AudioManagerBehaviour : MonoBehaviour
 {
     public const float DefaultMusicVolume = 0.25f;
-
-    // The mute switch, persisted as a bool; sound is on until the player mutes it.
-    private const string IsMutedKey = "TS_M";
 
     private readonly AudioSource[] _musicAudioSources = new AudioSource[2];
     private AudioSource? _thisAudioSource;
@@ -69,7 +67,7 @@ public sealed class AudioManagerBehaviour : MonoBehaviour
             _musicAudioSources[1].volume = volume;
             if (_isMuted) _musicAudioSources[_activeMusicSourceIndex].Pause();
             else _musicAudioSources[_activeMusicSourceIndex].UnPause();
-            KeyValueStore.Current.SetBool(IsMutedKey, _isMuted);
+            SaveManager.Save(TesselSaveKeys.IsMuted, _isMuted);
             AudioManager.RaiseAudioStateChange();
         }
     }
@@ -161,6 +159,6 @@ public sealed class AudioManagerBehaviour : MonoBehaviour
         }
 
         // Read as stored: no event and no volume change.
-        _isMuted = KeyValueStore.Current.GetBool(IsMutedKey, false);
+        _isMuted = SaveManager.Load(TesselSaveKeys.IsMuted, false);
     }
 }

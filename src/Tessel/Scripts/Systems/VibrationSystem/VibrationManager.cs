@@ -1,15 +1,13 @@
-using Anvil.Storage;
 using Tessel.Scripts.Systems.PubSubSystem;
+using Tessel.Scripts.Systems.SaveSystem;
 using Tessel.Scripts.Utilities;
+using Tessel.Scripts.Utilities.TesselConstantValues;
 
 namespace Tessel.Scripts.Systems.VibrationSystem;
 
 /// <summary>Plays haptic patterns and remembers whether the player allows vibration.</summary>
 public static class VibrationManager
 {
-    // The vibration switch, persisted as a bool; on until the player turns it off.
-    private const string IsVibrationOnKey = "TS_V";
-
     private static bool _canVibrate = true;
 
     /// <summary>Raised each time <see cref="CanVibrate"/> is set; created holding one empty handler.</summary>
@@ -18,7 +16,7 @@ public static class VibrationManager
     [InvokeOnAppLaunch(typeof(PubSubManager))]
     public static void Initialize()
     {
-        _canVibrate = KeyValueStore.Current.GetBool(IsVibrationOnKey, true);
+        _canVibrate = SaveManager.Load(TesselSaveKeys.IsVibrationOn, true);
         // Wakes the haptics driver so the first real pulse is not late.
         HapticsDevice.Vibrate(1, 1);
     }
@@ -33,7 +31,7 @@ public static class VibrationManager
         set
         {
             _canVibrate = value;
-            KeyValueStore.Current.SetBool(IsVibrationOnKey, _canVibrate);
+            SaveManager.Save(TesselSaveKeys.IsVibrationOn, _canVibrate);
             onVibrationStateChange();
         }
     }
