@@ -56,8 +56,25 @@ public static class FadeGameManager
         canStartFade = false;
         overlay.EnableCanvas();
         var ts = new TaskCompletionSource<bool>();
-        if (fadeType == FadeType.FadeIn) overlay.StartFadeIn(ts, fadeTemplate);
-        else overlay.StartFadeOut(ts, fadeTemplate);
+        try
+        {
+            if (fadeType == FadeType.FadeIn) overlay.StartFadeIn(ts, fadeTemplate);
+            else overlay.StartFadeOut(ts, fadeTemplate);
+        }
+        catch
+        {
+            // A look that cannot start (an authored part missing) would otherwise leave the manager busy and
+            // the overlay up for the rest of the run.
+            if (!ts.Task.IsCompleted)
+            {
+                ts.TrySetResult(false);
+                canStartFade = true;
+                overlay.DisableCanvas();
+            }
+
+            throw;
+        }
+
         if (!ts.Task.IsCompleted) overlay.StartCoroutine(Await(ts));
     }
 
