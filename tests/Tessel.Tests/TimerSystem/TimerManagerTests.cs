@@ -136,6 +136,21 @@ public class TimerManagerTests : TesselTest
     }
 
     [Fact]
+    public void ARunningTimerAllocatesNothingBetweenSeconds()
+    {
+        Boot();
+        TimerManager.Start();
+        RunFor(1.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("00:00:01", ShownText());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void TheFrameworkLaunchLoadsTheTimerSettings()
     {
         SceneManager.RegisterScene(0, "Menu", () => { });
