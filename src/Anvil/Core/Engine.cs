@@ -108,6 +108,7 @@ public static class Engine
         Rendering.RenderingWorld.Reset();
         Audio.AudioWorld.Reset();
         Assets.Resources.Reset();
+        Storage.KeyValueStore.Reset();
         _fixedAccumulator = 0f;
         isBooted = false;
         onDraw = null;

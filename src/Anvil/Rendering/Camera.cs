@@ -13,7 +13,7 @@ namespace Anvil.Rendering;
 /// bottom-left corner, y up, with z the distance in front of the camera along its forward axis; viewport
 /// points are the same over 0..1. A right-handed backend (Raylib, OpenGL) mirrors z.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, Anvil.UI.ICanvasCamera
 {
     public const string MainCameraTag = "MainCamera";
 

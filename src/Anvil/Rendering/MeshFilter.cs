@@ -24,4 +24,13 @@ public sealed class MeshFilter : Component
         }
         set => sharedMesh = value;
     }
+
+    internal override void OnCopied(Component original)
+    {
+        // A live filter's own mesh stays its own; a template's is authored geometry the copies may share.
+        if (original is not MeshFilter source || source.gameObject.isTemplate) return;
+        if (source._ownMesh is null || !ReferenceEquals(sharedMesh, source._ownMesh)) return;
+        _ownMesh = new Mesh(source._ownMesh);
+        sharedMesh = _ownMesh;
+    }
 }

@@ -34,6 +34,7 @@ public sealed class Canvas : Behaviour
     private int _fitWidth;
     private int _fitHeight;
     private float _fitScale = 1f;
+    private RectTransform.Placement? _savedPlacement;
 
     public Canvas()
     {
@@ -48,6 +49,13 @@ public sealed class Canvas : Behaviour
             if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Unknown render mode");
             if (value == m_RenderMode) return;
             m_RenderMode = value;
+            if (value == RenderMode.WorldSpace && _savedPlacement is { } saved)
+            {
+                // It was fitted to the screen before it turned into a world canvas: give the transform back.
+                rectTransform.RestorePlacement(saved);
+                _savedPlacement = null;
+            }
+
             Refit();
         }
     }
@@ -211,6 +219,7 @@ public sealed class Canvas : Behaviour
     private void FitNow(int w, int h)
     {
         var scale = ComputeScale(w, h);
+        _savedPlacement ??= rectTransform.SavePlacement();
         rectTransform.SetRootPlacement(new Vector2(w * 0.5f, h * 0.5f), new Vector2(w / scale, h / scale), scale);
         _fitWidth = w;
         _fitHeight = h;

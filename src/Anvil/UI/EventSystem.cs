@@ -71,6 +71,19 @@ public static class EventSystem
 
     internal static void ProcessPointer()
     {
+        try
+        {
+            Process();
+        }
+        catch (Exception e)
+        {
+            // Handlers are guarded one by one; this keeps any other failure from ending the frame.
+            Log.Exception(e);
+        }
+    }
+
+    private static void Process()
+    {
         Canvas.ForceUpdateCanvases();
 
         if (!Input.Input.mousePresent)

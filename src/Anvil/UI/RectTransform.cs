@@ -344,6 +344,30 @@ public sealed class RectTransform : Transform
         PlaceChildren();
     }
 
+    /// <summary>The authored placement, kept by a canvas while it overrides it.</summary>
+    internal readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 AnchoredPosition,
+        Vector2 SizeDelta, Vector3 LocalScale, Quaternion LocalRotation, float Z);
+
+    internal Placement SavePlacement()
+    {
+        Sync();
+        return new Placement(m_AnchorMin, m_AnchorMax, m_Pivot, m_AnchoredPosition, m_SizeDelta, _localScale, _localRotation, _localPosition.Z);
+    }
+
+    internal void RestorePlacement(Placement p)
+    {
+        m_AnchorMin = p.AnchorMin;
+        m_AnchorMax = p.AnchorMax;
+        m_Pivot = p.Pivot;
+        m_AnchoredPosition = p.AnchoredPosition;
+        m_SizeDelta = p.SizeDelta;
+        _localScale = p.LocalScale;
+        _localRotation = p.LocalRotation;
+        _localPosition.Z = p.Z;
+        MarkDirty();
+        PlaceWithChildren();
+    }
+
     /// <summary>Picks up writes made through the plain transform, and places a rect transform the first time.</summary>
     private void Sync()
     {

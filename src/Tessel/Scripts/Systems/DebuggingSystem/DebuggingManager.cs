@@ -1,0 +1,8 @@
+namespace Tessel.Scripts.Systems.DebuggingSystem;
+
+public static class DebuggingManager
+{
+    public static void InitializeDebuggers()
+    {
+    }
+}

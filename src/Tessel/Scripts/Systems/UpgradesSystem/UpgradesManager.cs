@@ -1,0 +1,11 @@
+using Tessel.Scripts.Utilities;
+
+namespace Tessel.Scripts.Systems.UpgradesSystem;
+
+public static class UpgradesManager
+{
+    [InvokeOnAppLaunch]
+    public static void Initialize()
+    {
+    }
+}
