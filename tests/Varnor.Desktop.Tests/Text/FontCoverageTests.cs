@@ -13,6 +13,12 @@ public class FontCoverageTests
 {
     private static readonly FontCharacterMap Font = FontCharacterMap.Load(RepositoryPaths.BundledFont);
 
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     [Fact]
     public void EveryCharacterInTheCodeAndDataHasAGlyph()
     {
@@ -66,7 +72,8 @@ public class FontCoverageTests
         foreach (var file in Files(RepositoryPaths.Source, "*.json"))
         {
             if (!Relative(file).Split('/').Contains("Resources")) continue;
-            using var doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8));
+            // Data files may carry comments, as the resource loader allows; comments are not shown to anyone.
+            using var doc = JsonDocument.Parse(File.ReadAllText(file, Encoding.UTF8), JsonOptions);
             foreach (var text in Strings(doc.RootElement)) yield return (text, Relative(file));
         }
     }
