@@ -19,30 +19,37 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Face _small;
     private readonly Face _large;
 
+    private readonly float _em;
+
     public FontAtlas(string path)
     {
         var codepoints = FontCharacterMap.Load(path).ToSortedArray();
+        // Raylib's base size spans ascent to descent; our sizes are ems.
+        _em = FontMetrics.Load(path).lineHeight;
         _small = new Face(path, SmallSize, codepoints);
         _large = new Face(path, LargeSize, codepoints);
     }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
 
-    /// <summary>Horizontal advance of one character at <paramref name="size"/> units, from the large face's metrics.</summary>
+    /// <summary>Ascent to descent over the em: the height of a line at spacing 1.</summary>
+    public float lineHeight => _em;
+
+    /// <summary>Horizontal advance of one character at an em size of <paramref name="size"/> units, from the large face's metrics.</summary>
     public float Advance(int codepoint, float size)
     {
         var face = _large;
-        return face.advances[face.IndexOf(codepoint)] * size / face.font.BaseSize;
+        return face.advances[face.IndexOf(codepoint)] * size * _em / face.font.BaseSize;
     }
 
     /// <summary>
-    /// Where one character's quad goes relative to the pen at the top of its line (x right, y down, in the units
-    /// of <paramref name="size"/>) and which part of which atlas it shows. The atlas is picked by the size it
-    /// will cover on screen, <paramref name="pixelSize"/>. False for characters with nothing to draw (spaces).
+    /// Where one character's quad goes relative to the pen at the top of its line box (x right, y down, in the
+    /// units of the em size <paramref name="size"/>) and which part of which atlas it shows. The atlas is picked
+    /// by the em size on screen, <paramref name="pixelSize"/>. False for characters with nothing to draw (spaces).
     /// </summary>
     public bool TryGetGlyph(int codepoint, float size, float pixelSize, out GlyphQuad quad)
     {
-        var face = pixelSize <= SmallUpTo ? _small : _large;
+        var face = pixelSize * _em <= SmallUpTo ? _small : _large;
         var index = face.IndexOf(codepoint);
         var font = face.font;
         var rec = font.Recs[index];
@@ -53,7 +60,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
 
         var glyph = font.Glyphs[index];
-        var scale = size / font.BaseSize;
+        var scale = size * _em / font.BaseSize;
         float pad = font.GlyphPadding;
         float tw = font.Texture.Width, th = font.Texture.Height;
         quad = new GlyphQuad(

@@ -8,21 +8,20 @@ namespace Varnor.Desktop.Backend;
 /// </summary>
 internal sealed class TextLayout
 {
-    /// <summary>A line's height over the font size at a line spacing of 1.</summary>
-    public const float LineHeight = 1.25f;
-
     private readonly List<Line> _lines = new();
     private string? _text;
     private float _size;
     private float _width;
     private bool _wrap;
     private float _spacing;
+    private float _lineHeight;
 
     public readonly record struct Line(int start, int end, float width);
 
     public IReadOnlyList<Line> lines => _lines;
 
-    public float lineHeight => _size * LineHeight * _spacing;
+    /// <summary>One line's height: the font's ascent to descent at this size, times the spacing.</summary>
+    public float lineHeight => _size * _lineHeight * _spacing;
 
     public float height => _lines.Count * lineHeight;
 
@@ -44,6 +43,7 @@ internal sealed class TextLayout
         _width = width;
         _wrap = wrap;
         _spacing = spacing;
+        _lineHeight = font.lineHeight;
         _lines.Clear();
         widest = 0;
 

@@ -272,8 +272,8 @@ internal sealed class UiPainter
         {
             var line = lines[i];
             var lineTop = top - i * lineHeight;
-            // The glyph box sits in the middle of its line.
-            var glyphTop = lineTop - (lineHeight - size) * 0.5f;
+            // The glyph box (ascent to descent) sits in the middle of its line.
+            var glyphTop = lineTop - (lineHeight - size * _font.lineHeight) * 0.5f;
             var last = clip && i + 1 < lines.Count && lineTop - 2 * lineHeight < r.y - 0.01f;
             if (clip && lineTop - lineHeight < r.y - 0.01f && i > 0) break;
             var x = column switch

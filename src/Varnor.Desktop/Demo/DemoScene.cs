@@ -85,6 +85,16 @@ public static class DemoScene
         Paint(capsule, new Color(0.95f, 0.85f, 0.25f));
         capsule.transform.DOScale(1.4f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
+        // A crate with a checker texture that scrolls: the textured path and the texture offset.
+        var crate = Primitives.Create(PrimitiveType.Cube, "Crate");
+        crate.transform.position = new Vector3(-3.2f, 0.6f, -1.5f);
+        crate.transform.localScale = new Vector3(1.2f, 1.2f, 1.2f);
+        crate.transform.rotation = Rotation.Euler(0, 30, 0);
+        var crateLook = crate.GetComponent<MeshRenderer>()!.material;
+        crateLook.mainTexture = Checker(8, new Color(0.95f, 0.9f, 0.8f), new Color(0.6f, 0.4f, 0.25f));
+        Tweens.To(() => crateLook.mainTextureOffset, v => crateLook.mainTextureOffset = v, new Vector2(1, 0), 4f)
+            .SetEase(Ease.Linear).SetTarget(crateLook).SetLoops(-1, LoopType.Restart);
+
         var path = new GameObject("Path").AddComponent<LineRenderer>();
         path.SetPositions(new[] { new Vector3(-4, 0.05f, 3.5f), new Vector3(-1, 0.05f, 4f), new Vector3(1, 0.05f, 3f), new Vector3(4, 0.05f, 3.5f) });
         path.startWidth = 0.2f;
@@ -193,12 +203,27 @@ public static class DemoScene
         // A faded note at the bottom: a canvas group at half alpha.
         var note = new GameObject("Note", root.transform);
         var noteRect = note.AddComponent<RectTransform>();
-        Place(noteRect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 60), new Vector2(-60, 140));
+        Place(noteRect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 60), new Vector2(-60, 200));
         note.AddComponent<CanvasGroup>().alpha = 0.5f;
         var noteBack = Box(noteRect, "Back", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         noteBack.color = Color.black;
         noteBack.sprite = rounded;
-        Label(noteRect, "Text", "半透明的提示：力量 +10%", 40, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, new Vector2(20, 0), new Vector2(-20, 0));
+        var icon = Box(noteRect, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, -50), new Vector2(120, 50));
+        icon.sprite = new Sprite(Checker(4, PlayerBlue, PlayerCyan));
+        Label(noteRect, "Text", "半透明的提示：力量 +10%，这一行字太长，会在框里自动换行。", 36, TextAnchor.MiddleLeft,
+            Vector2.Zero, Vector2.One, new Vector2(140, 0), new Vector2(-20, 0));
+    }
+
+    /// <summary>A checker board of <paramref name="cells"/> x <paramref name="cells"/> squares, 8 pixels each.</summary>
+    private static Texture2D Checker(int cells, Color a, Color b)
+    {
+        var size = cells * 8;
+        var texture = new Texture2D(size, size);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+            texture.SetPixel(x, y, (x / 8 + y / 8) % 2 == 0 ? a : b);
+        texture.Apply();
+        return texture;
     }
 
     private static void Paint(GameObject go, Color color) => go.GetComponent<MeshRenderer>()!.material.color = color;

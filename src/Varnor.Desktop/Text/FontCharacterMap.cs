@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using static Varnor.Desktop.Text.SfntTables;
 
 namespace Varnor.Desktop.Text;
 
@@ -29,28 +29,7 @@ public sealed class FontCharacterMap
     /// <summary>Reads a font file's bytes; a file that is not a font, or has no usable cmap, fails with a message.</summary>
     public static FontCharacterMap Parse(ReadOnlySpan<byte> font, string source = "font")
     {
-        if (font.Length < 12) throw new FormatException($"{source} is too short to be a font");
-        var version = U32(font, 0);
-        // 0x00010000 TrueType, 'OTTO' OpenType with CFF outlines, 'true' old Apple TrueType.
-        if (version is not (0x00010000u or 0x4F54544Fu or 0x74727565u))
-            throw new FormatException($"{source} is not a TrueType or OpenType font (a collection must be split first)");
-
-        var tables = U16(font, 4);
-        var cmap = -1;
-        var cmapLength = 0;
-        for (var i = 0; i < tables; i++)
-        {
-            var record = 12 + i * 16;
-            Need(font, record + 16, source);
-            if (U32(font, record) != 0x636D6170u) continue; // 'cmap'
-            cmap = (int)U32(font, record + 8);
-            cmapLength = (int)U32(font, record + 12);
-            break;
-        }
-
-        if (cmap < 0) throw new FormatException($"{source} has no cmap table");
-        Need(font, cmap + cmapLength, source);
-        var table = font.Slice(cmap, cmapLength);
+        var table = SfntTables.Find(font, "cmap", source);
         Need(table, 4, source);
 
         var best = -1;
@@ -140,13 +119,4 @@ public sealed class FontCharacterMap
             }
         }
     }
-
-    private static void Need(ReadOnlySpan<byte> data, int length, string source)
-    {
-        if (length < 0 || length > data.Length) throw new FormatException($"{source} is cut short inside its cmap");
-    }
-
-    private static ushort U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data[at..]);
-
-    private static uint U32(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data[at..]);
 }
