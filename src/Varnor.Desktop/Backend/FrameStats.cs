@@ -53,8 +53,8 @@ internal sealed class FrameStats
     public void Report(TextWriter output, DesktopOptions options)
     {
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "bench: {0} figures, window {1}x{2}, multisampling {3} ({4} samples), {5} frames measured",
-            _figures, options.width, options.height, options.multisampling ? "requested" : "off", GlNative.Samples(), _count));
+        output.WriteLine(string.Format(c, "bench: {0} figures, window {1}x{2}, multisampling {3} ({4} samples), {5} frames measured, renderer {6}",
+            _figures, options.width, options.height, options.multisampling ? "requested" : "off", GlNative.Samples(), _count, GlNative.Renderer()));
         if (_count == 0) return;
         output.WriteLine(string.Format(c, "bench: frame median {0:0.00} ms, p95 {1:0.00} ms, mean {2:0.00} ms, max {3:0.00} ms",
             Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));

@@ -10,6 +10,9 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial IntPtr GlGetString(uint name);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
 
@@ -39,6 +42,19 @@ internal static partial class GlNative
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+        }
+    }
+
+    /// <summary>The OpenGL renderer's name ("llvmpipe ..." under software rendering).</summary>
+    public static string Renderer()
+    {
+        try
+        {
+            return Marshal.PtrToStringUTF8(GlGetString(0x1F01)) ?? "unknown";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "unknown";
         }
     }
 
