@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Anvil.Assets;
 using Anvil.Core;
+using Anvil.Storage;
 using Raylib_cs;
+using Tessel.Scripts.Systems;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Demo;
 using Varnor.Desktop.Hosting;
@@ -16,6 +19,7 @@ namespace Varnor.Desktop.Backend;
 internal sealed class DesktopHost
 {
     private const string LogFileName = "varnor.log";
+    private const string SaveFileName = "saves.db";
 
     private readonly DesktopOptions _options;
     private readonly InputReplay? _replay;
@@ -65,7 +69,8 @@ internal sealed class DesktopHost
 
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
-                Engine.Boot(null, first);
+                // The benchmark measures drawing alone; everything else starts through the framework's launch.
+                Engine.Boot(_options.bench ? null : TesselCore.Initialize, first);
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
                 return exitCode;
@@ -84,6 +89,12 @@ internal sealed class DesktopHost
                 Raylib.CloseWindow();
             }
         }
+        catch (ResourceLoadException e)
+        {
+            // Settings are part of the build: a broken one says which file and field at once.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Exception(e);
@@ -91,6 +102,8 @@ internal sealed class DesktopHost
         }
         finally
         {
+            // Closing the store folds its journal back into the file.
+            KeyValueStore.Reset();
             fileLog?.Dispose();
         }
     }
@@ -115,6 +128,8 @@ internal sealed class DesktopHost
         }
 
         if (_options.seed is int seed) GameRandom.InitState(seed);
+        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
         return fileLog;
     }
 
