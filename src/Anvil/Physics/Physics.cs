@@ -215,12 +215,19 @@ public static class Physics
             {
                 var walk = new CellWalk(origin, direction, start, end);
                 var stamp = grid.NextStamp();
+                var ring = grid.RayRing;
                 do
                 {
-                    foreach (var slot in grid.Column(walk.x, walk.z))
+                    // Small colliders sit in the column of their centre and may reach into this one from a neighbour.
+                    for (var dz = -ring; dz <= ring; dz++)
+                    for (var dx = -ring; dx <= ring; dx++)
                     {
-                        if (!grid.FirstVisit(slot, stamp)) continue;
-                        Consider(grid.ColliderAt(slot), origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
+                        foreach (ref readonly var e in grid.Column(walk.x + dx, walk.z + dz))
+                        {
+                            var slot = e.Slot;
+                            if (!grid.FirstVisit(slot, stamp)) continue;
+                            Consider(grid.ColliderAt(slot), origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
+                        }
                     }
 
                     // Whatever is hit before this cell's exit cannot be beaten by a later cell.
@@ -270,12 +277,18 @@ public static class Physics
         {
             var walk = new CellWalk(origin, direction, start, end);
             var stamp = grid.NextStamp();
+            var ring = grid.RayRing;
             do
             {
-                foreach (var slot in grid.Column(walk.x, walk.z))
+                for (var dz = -ring; dz <= ring; dz++)
+                for (var dx = -ring; dx <= ring; dx++)
                 {
-                    if (!grid.FirstVisit(slot, stamp)) continue;
-                    AddHit(grid.ColliderAt(slot), origin, direction, maxDistance, layerMask, triggers);
+                    foreach (ref readonly var e in grid.Column(walk.x + dx, walk.z + dz))
+                    {
+                        var slot = e.Slot;
+                        if (!grid.FirstVisit(slot, stamp)) continue;
+                        AddHit(grid.ColliderAt(slot), origin, direction, maxDistance, layerMask, triggers);
+                    }
                 }
             } while (walk.Next());
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Anvil.Physics;
 
@@ -7,22 +8,35 @@ namespace Anvil.Physics;
 /// box, the round part of its shape, its rank in creation order) sits in one dense array, so a query never
 /// touches a collider object until it has to. The grid is a flat array of columns over the xz area the
 /// colliders occupy: the arena is flat, so there are no vertical cells and the box test sorts out height.
+/// A small collider (a unit) sits only in the column of its centre, with its box in the column's entry,
+/// and queries reach out by the widest such collider; a wider one sits in every column it covers.
 /// A query marks the ranks it accepts in a bit set and reads them back in order, which sorts the result
 /// by creation for free. Colliders that cover too many columns (the ground) or lie beyond the largest
 /// area the grid will cover sit in a short list that every query walks.
 /// </summary>
 internal sealed class SpatialGrid
 {
-    /// <summary>Width of a column along x and z; about the reach of a unit's look-around.</summary>
-    public const float CellSize = 3f;
+    /// <summary>Width of a column along x and z.</summary>
+    public const float CellSize = 2f;
 
     private const float InverseCellSize = 1f / CellSize;
+
+    // A collider whose half-width in x and z is at most this sits in one column only.
+    private const float LooseLimit = CellSize * 0.25f;
+
+    // Half-widths of those are counted in steps of 1/16 m, rounded up past the true value.
+    private const float LevelsPerMetre = 16f;
+    private const int LevelCount = (int)(LooseLimit * LevelsPerMetre) + 2;
+
+    // Far out, float rounding would eat the margin the levels leave; there colliders cover their columns.
+    private const float LooseCoordinateLimit = 1e5f;
+
     private const int MaxCellsPerCollider = 64;
     private const int MaxCellsPerQuery = 2048;
     private const int MaxColumns = 1 << 16;
     private const int GrowMargin = 8;
-    private const int EagerColumns = 8192;
-    private const int ColumnCapacity = 16;
+    private const int EagerColumns = 4096;
+    private const int ColumnCapacity = 8;
 
     /// <summary>What a query needs of a collider, in one cache line.</summary>
     private struct Slot
@@ -37,16 +51,36 @@ internal sealed class SpatialGrid
         public bool isBox;
     }
 
-    /// <summary>The columns a binned collider sits in, or its index in the large list.</summary>
+    /// <summary>A collider in a column, with its world box; a negative slot (~slot) sits in several columns.</summary>
+    internal struct Entry
+    {
+        public Vector3 min;
+        public Vector3 max;
+        public int slot;
+
+        public readonly int Slot => slot < 0 ? ~slot : slot;
+    }
+
+    private enum Binning : byte
+    {
+        None,
+        Loose,
+        Spanning,
+        Large,
+    }
+
+    /// <summary>Where a collider is binned: its column (loose), its columns (spanning) or its index in the large list.</summary>
     private struct Placement
     {
+        public Binning binning;
         public int x0, z0, x1, z1;
-        public int largeIndex;
+        public int index;
+        public int level;
     }
 
     private struct ColumnList
     {
-        public int[]? items;
+        public Entry[]? items;
         public int count;
     }
 
@@ -71,7 +105,12 @@ internal sealed class SpatialGrid
     private bool _hasArea;
     private int _areaX, _areaZ, _areaWidth, _areaDepth;
 
-    // Columns and heights that ever held a binned collider, so rays and queries can be clipped to them.
+    // How many loose colliders have each half-width level; queries reach out by the highest in use.
+    private readonly int[] _levels = new int[LevelCount];
+    private int _maxLevel;
+    private float _reach;
+
+    // Columns and heights that ever held a binned collider's box, so rays and queries can be clipped to them.
     private bool _hasBounds;
     private int _minX, _minZ, _maxX, _maxZ;
     private float _minY, _maxY;
@@ -88,6 +127,9 @@ internal sealed class SpatialGrid
     public Collider LargeAt(int index) => _bySlot[_large[index]].value!;
 
     public Collider ColliderAt(int slot) => _bySlot[slot].value!;
+
+    /// <summary>How many columns around a ray's column can hold a collider that reaches into it.</summary>
+    public int RayRing => _maxLevel > 0 ? 1 : 0;
 
     // ---- membership -----------------------------------------------------------------------------
 
@@ -106,6 +148,7 @@ internal sealed class SpatialGrid
         c._slot = slot;
         _bySlot[slot].value = c;
         _slots[slot].visit = _stamp;
+        _placements[slot].binning = Binning.None;
         var index = IndexFor(c);
         _ordered.Insert(index, c);
         Rerank(index);
@@ -130,7 +173,7 @@ internal sealed class SpatialGrid
         c._slot = -1;
     }
 
-    /// <summary>Takes the collider's current shape; it changes columns only when it covers other ones.</summary>
+    /// <summary>Takes the collider's current shape; it changes columns only when it has to.</summary>
     public void Update(Collider c)
     {
         var slot = c._slot;
@@ -138,11 +181,25 @@ internal sealed class SpatialGrid
         CopyShape(slot, c);
         ref readonly var s = ref _slots[slot];
         ref readonly var p = ref _placements[slot];
-        var cells = CellRange(s.min, s.max, out var x0, out var z0, out var x1, out var z1);
-        if (p.largeIndex < 0 && cells <= MaxCellsPerCollider && x0 == p.x0 && z0 == p.z0 && x1 == p.x1 && z1 == p.z1)
+        var binning = Classify(s.min, s.max, out var x0, out var z0, out var x1, out var z1, out var centerX, out var centerZ, out var level);
+        if (binning == Binning.Large && p.binning == Binning.Large) return;
+        if (binning == p.binning && InArea(x0, z0, x1, z1))
         {
-            GrowHeight(s.min.Y, s.max.Y);
-            return;
+            switch (binning)
+            {
+                case Binning.Loose when centerX == p.x0 && centerZ == p.z0 && level == p.level:
+                {
+                    ref var e = ref _columns[ColumnIndex(centerX, centerZ)].items![p.index];
+                    e.min = s.min;
+                    e.max = s.max;
+                    Occupy(x0, z0, x1, z1, s.min.Y, s.max.Y);
+                    return;
+                }
+                case Binning.Spanning when x0 == p.x0 && z0 == p.z0 && x1 == p.x1 && z1 == p.z1:
+                    ForEachSpanningEntry(slot, s.min, s.max);
+                    Occupy(x0, z0, x1, z1, s.min.Y, s.max.Y);
+                    return;
+            }
         }
 
         Unbin(slot);
@@ -154,8 +211,12 @@ internal sealed class SpatialGrid
         foreach (var c in _ordered) c._slot = -1;
         _ordered.Clear();
         Array.Clear(_slots);
+        Array.Clear(_placements);
         Array.Clear(_bySlot);
         Array.Clear(_marks);
+        Array.Clear(_levels);
+        _maxLevel = 0;
+        _reach = 0f;
         _freeCount = _slotCount = _largeCount = 0;
         _columns = Array.Empty<ColumnList>();
         _hasArea = _hasBounds = false;
@@ -197,62 +258,162 @@ internal sealed class SpatialGrid
         return lo;
     }
 
+    /// <summary>How a box is binned, the columns it covers, and for a loose one its centre's column and width level.</summary>
+    private static Binning Classify(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1,
+        out int centerX, out int centerZ, out int level)
+    {
+        level = centerX = centerZ = 0;
+        var cells = CellRange(min, max, out x0, out z0, out x1, out z1);
+        if (cells == long.MaxValue) return Binning.Large;
+        var halfX = (max.X - min.X) * 0.5f;
+        var halfZ = (max.Z - min.Z) * 0.5f;
+        var middleX = (min.X + max.X) * 0.5f;
+        var middleZ = (min.Z + max.Z) * 0.5f;
+        if (halfX <= LooseLimit && halfZ <= LooseLimit && MathF.Abs(middleX) < LooseCoordinateLimit && MathF.Abs(middleZ) < LooseCoordinateLimit)
+        {
+            // One step past the true half-width, so rounding of the centre never puts the box beyond the reach.
+            level = (int)(MathF.Max(halfX, halfZ) * LevelsPerMetre) + 1;
+            centerX = Cell(middleX);
+            centerZ = Cell(middleZ);
+            return Binning.Loose;
+        }
+
+        return cells > MaxCellsPerCollider ? Binning.Large : Binning.Spanning;
+    }
+
+    private bool InArea(int x0, int z0, int x1, int z1) =>
+        _hasArea && x0 >= _areaX && z0 >= _areaZ && x1 < _areaX + _areaWidth && z1 < _areaZ + _areaDepth;
+
     private void Bin(int slot)
     {
         ref readonly var s = ref _slots[slot];
         ref var p = ref _placements[slot];
-        var cells = CellRange(s.min, s.max, out var x0, out var z0, out var x1, out var z1);
-        if (cells > MaxCellsPerCollider || !Cover(x0, z0, x1, z1))
+        var binning = Classify(s.min, s.max, out var x0, out var z0, out var x1, out var z1, out var centerX, out var centerZ, out var level);
+        // The area covers the whole box, not only a loose collider's own column, so the occupied
+        // bounds that clip queries and rays never leave it.
+        if (binning != Binning.Large && !Cover(x0, z0, x1, z1)) binning = Binning.Large;
+        p.binning = binning;
+        p.level = level;
+        if (binning == Binning.Large)
         {
             if (_largeCount == _large.Length) Array.Resize(ref _large, _large.Length * 2);
-            p.largeIndex = _largeCount;
+            p.index = _largeCount;
             _large[_largeCount++] = slot;
             return;
         }
 
-        p.largeIndex = -1;
-        p.x0 = x0;
-        p.z0 = z0;
-        p.x1 = x1;
-        p.z1 = z1;
-        GrowBounds(x0, z0, x1, z1, s.min.Y, s.max.Y);
-        for (var z = z0; z <= z1; z++)
+        Occupy(x0, z0, x1, z1, s.min.Y, s.max.Y);
+        var entry = new Entry { min = s.min, max = s.max, slot = slot };
+        if (binning == Binning.Loose)
         {
-            var row = (z - _areaZ) * _areaWidth - _areaX;
-            for (var x = x0; x <= x1; x++)
-            {
-                ref var column = ref _columns[row + x];
-                if (column.items is null) column.items = new int[ColumnCapacity];
-                else if (column.count == column.items.Length) Array.Resize(ref column.items, column.count * 2);
-                column.items[column.count++] = slot;
-            }
+            p.x0 = p.x1 = centerX;
+            p.z0 = p.z1 = centerZ;
+            p.index = Append(ColumnIndex(centerX, centerZ), entry);
+            _levels[level]++;
+            if (level > _maxLevel) SetMaxLevel(level);
+            return;
         }
+
+        (p.x0, p.z0, p.x1, p.z1) = (x0, z0, x1, z1);
+        entry.slot = ~slot;
+        for (var z = z0; z <= z1; z++)
+        for (var x = x0; x <= x1; x++)
+            Append(ColumnIndex(x, z), entry);
     }
 
     private void Unbin(int slot)
     {
-        ref readonly var p = ref _placements[slot];
-        if (p.largeIndex >= 0)
+        ref var p = ref _placements[slot];
+        switch (p.binning)
         {
-            var last = _large[--_largeCount];
-            _large[p.largeIndex] = last;
-            _placements[last].largeIndex = p.largeIndex;
-            return;
+            case Binning.Large:
+            {
+                var last = _large[--_largeCount];
+                _large[p.index] = last;
+                _placements[last].index = p.index;
+                break;
+            }
+            case Binning.Loose:
+            {
+                RemoveAt(ColumnIndex(p.x0, p.z0), p.index);
+                if (--_levels[p.level] == 0 && p.level == _maxLevel)
+                {
+                    var level = _maxLevel;
+                    while (level > 0 && _levels[level] == 0) level--;
+                    SetMaxLevel(level);
+                }
+
+                break;
+            }
+            case Binning.Spanning:
+            {
+                for (var z = p.z0; z <= p.z1; z++)
+                for (var x = p.x0; x <= p.x1; x++)
+                {
+                    var column = ColumnIndex(x, z);
+                    var items = _columns[column].items!;
+                    for (var i = 0; i < _columns[column].count; i++)
+                    {
+                        if (items[i].slot != ~slot) continue;
+                        RemoveAt(column, i);
+                        break;
+                    }
+                }
+
+                break;
+            }
         }
 
-        for (var z = p.z0; z <= p.z1; z++)
+        p.binning = Binning.None;
+    }
+
+    private void SetMaxLevel(int level)
+    {
+        _maxLevel = level;
+        _reach = level / LevelsPerMetre;
+    }
+
+    private int ColumnIndex(int x, int z) => (z - _areaZ) * _areaWidth + x - _areaX;
+
+    private int Append(int column, Entry entry)
+    {
+        ref var list = ref _columns[column];
+        if (list.items is null) list.items = new Entry[ColumnCapacity];
+        else if (list.count == list.items.Length) Array.Resize(ref list.items, list.count * 2);
+        list.items[list.count] = entry;
+        return list.count++;
+    }
+
+    /// <summary>Swap-removes an entry; the loose collider moved into its place learns its new index.</summary>
+    private void RemoveAt(int column, int index)
+    {
+        ref var list = ref _columns[column];
+        var items = list.items!;
+        var last = --list.count;
+        if (index != last)
         {
-            var row = (z - _areaZ) * _areaWidth - _areaX;
-            for (var x = p.x0; x <= p.x1; x++)
+            items[index] = items[last];
+            if (items[index].slot >= 0) _placements[items[index].slot].index = index;
+        }
+
+        items[last] = default;
+    }
+
+    /// <summary>Rewrites the box in every column entry of a collider that stayed in the same columns.</summary>
+    private void ForEachSpanningEntry(int slot, Vector3 min, Vector3 max)
+    {
+        ref readonly var p = ref _placements[slot];
+        for (var z = p.z0; z <= p.z1; z++)
+        for (var x = p.x0; x <= p.x1; x++)
+        {
+            ref var list = ref _columns[ColumnIndex(x, z)];
+            var items = list.items!;
+            for (var i = 0; i < list.count; i++)
             {
-                ref var column = ref _columns[row + x];
-                var items = column.items!;
-                for (var i = 0; i < column.count; i++)
-                {
-                    if (items[i] != slot) continue;
-                    items[i] = items[--column.count];
-                    break;
-                }
+                if (items[i].slot != ~slot) continue;
+                items[i].min = min;
+                items[i].max = max;
+                break;
             }
         }
     }
@@ -260,7 +421,7 @@ internal sealed class SpatialGrid
     /// <summary>Makes the column area cover the range, growing it with some room; false when it would grow too large.</summary>
     private bool Cover(int x0, int z0, int x1, int z1)
     {
-        if (_hasArea && x0 >= _areaX && z0 >= _areaZ && x1 < _areaX + _areaWidth && z1 < _areaZ + _areaDepth) return true;
+        if (InArea(x0, z0, x1, z1)) return true;
         long nx0, nz0, nx1, nz1;
         if (!_hasArea)
         {
@@ -300,7 +461,7 @@ internal sealed class SpatialGrid
         // they never visited before do not allocate in the middle of a battle.
         if (columns.Length <= EagerColumns)
         {
-            for (var i = 0; i < columns.Length; i++) columns[i].items ??= new int[ColumnCapacity];
+            for (var i = 0; i < columns.Length; i++) columns[i].items ??= new Entry[ColumnCapacity];
         }
 
         _columns = columns;
@@ -309,7 +470,8 @@ internal sealed class SpatialGrid
         return true;
     }
 
-    private void GrowBounds(int x0, int z0, int x1, int z1, float minY, float maxY)
+    /// <summary>Grows the occupied bounds over a binned collider's box.</summary>
+    private void Occupy(int x0, int z0, int x1, int z1, float minY, float maxY)
     {
         if (!_hasBounds)
         {
@@ -318,18 +480,12 @@ internal sealed class SpatialGrid
             return;
         }
 
-        _minX = Math.Min(_minX, x0);
-        _minZ = Math.Min(_minZ, z0);
-        _maxX = Math.Max(_maxX, x1);
-        _maxZ = Math.Max(_maxZ, z1);
-        GrowHeight(minY, maxY);
-    }
-
-    /// <summary>A binned collider moved up or down within its columns.</summary>
-    private void GrowHeight(float min, float max)
-    {
-        if (min < _minY) _minY = min;
-        if (max > _maxY) _maxY = max;
+        if (x0 < _minX) _minX = x0;
+        if (z0 < _minZ) _minZ = z0;
+        if (x1 > _maxX) _maxX = x1;
+        if (z1 > _maxZ) _maxZ = z1;
+        if (minY < _minY) _minY = minY;
+        if (maxY > _maxY) _maxY = maxY;
     }
 
     // ---- queries ---------------------------------------------------------------------------------
@@ -344,6 +500,8 @@ internal sealed class SpatialGrid
         return Mark(center - extent, center + extent, center, radius, true, layerMask, triggers);
     }
 
+    // Kept out of callers: inlined into a behaviour's Update it only bloats that.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int Mark(Vector3 min, Vector3 max, Vector3 center, float radius, bool sphere, int layerMask, bool triggers)
     {
         var stamp = NextStamp();
@@ -362,10 +520,11 @@ internal sealed class SpatialGrid
 
         if (_hasBounds)
         {
-            x0 = Math.Max(x0, _minX);
-            z0 = Math.Max(z0, _minZ);
-            x1 = Math.Min(x1, _maxX);
-            z1 = Math.Min(z1, _maxZ);
+            // Loose colliders sit by their centres: reach out by the widest of them.
+            x0 = Math.Max(Cell(min.X - _reach), _minX);
+            z0 = Math.Max(Cell(min.Z - _reach), _minZ);
+            x1 = Math.Min(Cell(max.X + _reach), _maxX);
+            z1 = Math.Min(Cell(max.Z + _reach), _maxZ);
             var slots = _slots;
             for (var z = z0; z <= z1; z++)
             {
@@ -376,12 +535,20 @@ internal sealed class SpatialGrid
                     var items = column.items;
                     for (var i = 0; i < column.count; i++)
                     {
-                        var slot = items![i];
-                        // A collider in several columns is looked at once.
-                        ref var s = ref slots[slot];
-                        if (s.visit == stamp) continue;
-                        s.visit = stamp;
-                        if (Test(slot, min, max, center, radius, sphere, filter, layerMask, triggers)) found++;
+                        ref readonly var e = ref items![i];
+                        if (!(e.min.X <= max.X && e.max.X >= min.X && e.min.Z <= max.Z && e.max.Z >= min.Z && e.min.Y <= max.Y && e.max.Y >= min.Y))
+                            continue;
+                        var slot = e.slot;
+                        if (slot < 0)
+                        {
+                            // A collider in several columns is looked at once.
+                            slot = ~slot;
+                            ref var s = ref slots[slot];
+                            if (s.visit == stamp) continue;
+                            s.visit = stamp;
+                        }
+
+                        if (Accept(slot, center, radius, sphere, filter, layerMask, triggers)) found++;
                     }
                 }
             }
@@ -400,6 +567,14 @@ internal sealed class SpatialGrid
         ref readonly var s = ref _slots[slot];
         if (!(s.min.X <= max.X && s.max.X >= min.X && s.min.Y <= max.Y && s.max.Y >= min.Y && s.min.Z <= max.Z && s.max.Z >= min.Z))
             return false;
+        return Accept(slot, center, radius, sphere, filter, layerMask, triggers);
+    }
+
+    /// <summary>The filter and the shape test for a collider whose box touches the query's; marks it when it passes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool Accept(int slot, Vector3 center, float radius, bool sphere, bool filter, int layerMask, bool triggers)
+    {
+        ref readonly var s = ref _slots[slot];
         if (filter && !Physics.Accepts(_bySlot[slot].value!, layerMask, triggers)) return false;
         if (sphere)
         {
@@ -477,12 +652,12 @@ internal sealed class SpatialGrid
 
     // ---- columns for rays -----------------------------------------------------------------------
 
-    /// <summary>The slots in one column; empty outside the area.</summary>
-    public ReadOnlySpan<int> Column(int x, int z)
+    /// <summary>The entries of one column; empty outside the area.</summary>
+    public ReadOnlySpan<Entry> Column(int x, int z)
     {
-        if (!_hasArea || x < _areaX || z < _areaZ || x >= _areaX + _areaWidth || z >= _areaZ + _areaDepth) return ReadOnlySpan<int>.Empty;
-        ref readonly var column = ref _columns[(z - _areaZ) * _areaWidth + x - _areaX];
-        return column.items is null ? ReadOnlySpan<int>.Empty : new ReadOnlySpan<int>(column.items, 0, column.count);
+        if (!_hasArea || x < _areaX || z < _areaZ || x >= _areaX + _areaWidth || z >= _areaZ + _areaDepth) return ReadOnlySpan<Entry>.Empty;
+        ref readonly var column = ref _columns[ColumnIndex(x, z)];
+        return column.items is null ? ReadOnlySpan<Entry>.Empty : new ReadOnlySpan<Entry>(column.items, 0, column.count);
     }
 
     /// <summary>A new visit mark; <see cref="FirstVisit"/> is true once per slot per mark.</summary>
