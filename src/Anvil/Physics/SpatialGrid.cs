@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Anvil.Physics;
 
@@ -54,9 +55,11 @@ internal sealed class SpatialGrid
     /// <summary>A collider in a column, with its world box; a negative slot (~slot) sits in several columns.</summary>
     internal struct Entry
     {
+        // min then slot, max then padding: each half loads as one vector.
         public Vector3 min;
-        public Vector3 max;
         public int slot;
+        public Vector3 max;
+        private int _padding;
 
         public readonly int Slot => slot < 0 ? ~slot : slot;
     }
@@ -526,6 +529,8 @@ internal sealed class SpatialGrid
             x1 = Math.Min(Cell(max.X + _reach), _maxX);
             z1 = Math.Min(Cell(max.Z + _reach), _maxZ);
             var slots = _slots;
+            var queryMin = min.AsVector128();
+            var queryMax = max.AsVector128();
             for (var z = z0; z <= z1; z++)
             {
                 var row = (z - _areaZ) * _areaWidth - _areaX;
@@ -536,8 +541,10 @@ internal sealed class SpatialGrid
                     for (var i = 0; i < column.count; i++)
                     {
                         ref readonly var e = ref items![i];
-                        if (!(e.min.X <= max.X && e.max.X >= min.X && e.min.Z <= max.Z && e.max.Z >= min.Z && e.min.Y <= max.Y && e.max.Y >= min.Y))
-                            continue;
+                        // The box test in one go: about half the entries fail it, unpredictably.
+                        var inside = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(in e.min.X), queryMax) &
+                                     Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(in e.max.X), queryMin);
+                        if ((inside.ExtractMostSignificantBits() & 0b111) != 0b111) continue;
                         var slot = e.slot;
                         if (slot < 0)
                         {
