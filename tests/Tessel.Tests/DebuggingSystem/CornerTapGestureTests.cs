@@ -166,7 +166,7 @@ public sealed class CornerTapGestureTests : DebuggingTest
         Assert.Equal(0d, Gesture.lastTapTime);
     }
 
-    private double NowMs() => (DebuggingManagerBehaviour.clock() - DateTime.UnixEpoch).TotalMilliseconds;
+    private static double NowMs() => Tessel.Scripts.Utilities.Clock.Now.Ticks / (double)TimeSpan.TicksPerMillisecond;
 
     private static Transform TesselCoreHolder() => Tessel.Scripts.Systems.TesselCore.behavioursHolder!;
 }

@@ -3,6 +3,8 @@ using Anvil.Assets;
 using Anvil.Core;
 using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.DebuggingSystem;
+using Tessel.Scripts.Utilities;
+using Tessel.Tests.Utilities;
 
 namespace Tessel.Tests.DebuggingSystem;
 
@@ -12,12 +14,12 @@ namespace Tessel.Tests.DebuggingSystem;
 /// </summary>
 public abstract class DebuggingTest : TesselTest
 {
-    private DateTime _now = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+    private readonly ManualClock _clock = new(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local));
     private bool _down;
 
     protected DebuggingTest()
     {
-        DebuggingManagerBehaviour.clock = () => _now;
+        Clock.Use(_clock);
         SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
         SceneManager.RegisterScene(1, "Battle", () => new GameObject("Battle Thing"));
     }
@@ -35,7 +37,7 @@ public abstract class DebuggingTest : TesselTest
         Step();
     }
 
-    protected void AdvanceClock(double milliseconds) => _now = _now.AddMilliseconds(milliseconds);
+    protected void AdvanceClock(double milliseconds) => _clock.Now = _clock.Now.AddMilliseconds(milliseconds);
 
     /// <summary>A press and a release at a point given as fractions of the screen (origin bottom left).</summary>
     protected void Tap(float fx, float fy)

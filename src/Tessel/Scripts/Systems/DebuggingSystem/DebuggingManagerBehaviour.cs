@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil.Core;
+using Tessel.Scripts.Utilities;
 
 namespace Tessel.Scripts.Systems.DebuggingSystem;
 
@@ -13,11 +14,6 @@ public sealed class DebuggingManagerBehaviour : MonoBehaviour
 {
     public const double MaxIntervalBetweenTaps = 400.0;
     public const float Offset = 0.1f;
-
-    private static readonly Func<DateTime> _systemClock = static () => DateTime.UtcNow;
-
-    /// <summary>The wall clock the taps are timed on; tests put in their own.</summary>
-    public static Func<DateTime> clock = _systemClock;
 
     /// <summary>Wall-clock time of the pending first tap in ms; 0 when the next tap is a first tap.</summary>
     public double lastTapTime;
@@ -43,7 +39,8 @@ public sealed class DebuggingManagerBehaviour : MonoBehaviour
     protected override void Update()
     {
         if (!Anvil.Input.Input.GetMouseButtonUp(0)) return;
-        var t = (clock() - DateTime.UnixEpoch).TotalMilliseconds;
+        // Timed on the framework's wall clock, which tests pin (Clock.Use).
+        var t = Clock.Now.Ticks / (double)TimeSpan.TicksPerMillisecond;
         if (t - lastTapTime > MaxIntervalBetweenTaps)
         {
             lastTapTime = t;
@@ -80,6 +77,4 @@ public sealed class DebuggingManagerBehaviour : MonoBehaviour
     }
 
     private void ComputeOffset() => dynamicOffset = new Vector2(Offset, Offset * Screen.width / Screen.height);
-
-    internal static void ResetForTests() => clock = _systemClock;
 }
