@@ -15,18 +15,20 @@ public partial class GameDataManager
     public ParticleSystem[] rightExplosionVfxArray = [];
 
     private bool _isSpeedUp;
+    private Coroutine? _explosionsRoutine;
 
     public bool IsSpeedUp => _isSpeedUp;
 
     /// <summary>
     /// A hand calls it when its deck is spent and its slots are empty. Only the first call of a battle counts: the
     /// explosions go off pair by pair, and then the battle runs at 1.75 times the speed until the result check.
+    /// Once the result is being decided it does nothing.
     /// </summary>
     public void SpeedUp()
     {
-        if (_isSpeedUp) return;
+        if (_isSpeedUp || _isResultDecided) return;
         _isSpeedUp = true;
-        StartCoroutine(Explosions());
+        _explosionsRoutine = StartCoroutine(Explosions());
     }
 
     private IEnumerator Explosions()
@@ -43,6 +45,7 @@ public partial class GameDataManager
         }
 
         yield return new WaitForSeconds(0.25f);
+        _explosionsRoutine = null;
         Time.timeScale = SpeedUpTimeScale;
     }
 
