@@ -1,0 +1,356 @@
+using System.Numerics;
+using Anvil.Assets;
+using Anvil.Audio;
+using Anvil.Core;
+using Anvil.Navigation;
+using Anvil.Physics;
+using Anvil.Rendering;
+using Anvil.UI;
+using Tessel.Scripts.Systems.GameStateSystem;
+using Tessel.Scripts.UI;
+using Varnor.Enums;
+using Varnor.Game.Components;
+using Varnor.Game.Controllers;
+using Varnor.Game.Managers;
+using Varnor.SO;
+using Varnor.UI.Screens;
+using Varnor.Utils;
+using Color = Anvil.Core.Color;
+
+namespace Varnor.Scenes;
+
+/// <summary>
+/// The battle scene (build index 1). The arena runs along z: the player's castle near the camera at z = -22, the
+/// computer's far away at z = +30, three lanes between them at x = -6, 0 and 6 with a free strip between each pair
+/// for buildings. The camera rig starts high behind the player's castle and flies to the battle view; the hand and
+/// the resource bar wait below the screen until the battle starts.
+/// </summary>
+public static class BattleScene
+{
+    public const string Name = "Battle";
+
+    /// <summary>The physics layer of the lanes' trigger volumes, which the card drop ray looks for.</summary>
+    public const int LaneLayer = 8;
+
+    public const string LaneLayerName = "Lane";
+
+    public static readonly float[] LaneX = [-6f, 0f, 6f];
+
+    public const float LaneWidth = 3.2f;
+    public const float PlayerCastleZ = -22f;
+    public const float EnemyCastleZ = 30f;
+    public const float PlayerSpawnZ = -15f;
+    public const float EnemySpawnZ = 23f;
+
+    public static readonly Vector3 CameraStartPosition = new(0f, 34f, -52f);
+    public static readonly Vector3 BattleViewPosition = new(0f, 27f, -40f);
+    public static readonly Vector3 BattleViewAngles = new(42f, 0f, 0f);
+
+    /// <summary>Where the hand and the bar wait before the battle, and where they slide to when it starts.</summary>
+    public static readonly Vector2 HandStartPosition = new(0f, -260f);
+    public static readonly Vector2 HandEndPosition = new(0f, 190f);
+    public static readonly Vector2 MeterStartPosition = new(0f, -80f);
+    public static readonly Vector2 MeterEndPosition = new(0f, 380f);
+
+    public static readonly Color Sky = new(0.58f, 0.74f, 0.9f, 1f);
+    public static readonly Color Grass = new(0.36f, 0.58f, 0.3f, 1f);
+    public static readonly Color LaneColor = new(0.78f, 0.68f, 0.48f, 1f);
+    public static readonly Color PlotColor = new(0.3f, 0.48f, 0.26f, 1f);
+    public static readonly Color PlayerBlue = new(0.15f, 0.4f, 0.95f, 1f);
+    public static readonly Color PlayerCyan = new(0.2f, 0.85f, 0.95f, 1f);
+    public static readonly Color EnemyRed = new(0.9f, 0.2f, 0.15f, 1f);
+
+    private static readonly Color CliffColor = new(0.45f, 0.4f, 0.34f, 1f);
+    private static readonly Color TreeColor = new(0.2f, 0.42f, 0.22f, 1f);
+    private static readonly Color TrunkColor = new(0.42f, 0.3f, 0.2f, 1f);
+
+    public static void Register() => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, Build);
+
+    /// <summary>Builds the scene: everything is wired under an inactive root, then woken at once.</summary>
+    public static void Build()
+    {
+        var root = new GameObject("Battle Scene");
+        root.SetActive(false);
+
+        var camera = BuildCamera(root.transform);
+        BuildLight(root.transform);
+        var arena = BuildArena(root.transform, out var surface);
+        BuildLanes(arena);
+
+        var units = new GameObject("Units", root.transform);
+        var projectiles = new GameObject("Projectiles", root.transform);
+
+        var hud = UiParts.ScreenCanvas("Battle Canvas", root.transform, 5);
+        var cardCanvas = UiParts.ScreenCanvas("Card Canvas", root.transform, 10);
+        var player = BuildSide(root.transform, hud.transform, UserType.Player, new Vector3(0f, 0f, PlayerCastleZ), Rotation.Euler(0f, 0f, 0f));
+        var enemy = BuildSide(root.transform, hud.transform, UserType.Enemy, new Vector3(0f, 0f, EnemyCastleZ), Rotation.Euler(0f, 180f, 0f));
+        var levelLabel = ScreenParts.Header("Level Label", hud.transform, Vector2.Zero, string.Empty, 56f, Color.white);
+        Anchor(levelLabel, new Vector2(0.5f, 1f), new Vector2(0f, -70f));
+
+        var loader = ScreenParts.SceneLoader(root.transform);
+
+        var managers = new GameObject("Managers", root.transform);
+        var session = managers.AddComponent<GameDataManager>();
+        var battleGround = new GameObject("Battle Ground", managers.transform).AddComponent<BattleGroundManager>();
+        battleGround.arenaContainer = arena;
+        battleGround.navMeshSurface = surface;
+        var boosters = new GameObject("Boosters", managers.transform).AddComponent<BoostersManager>();
+        var unitsManager = new GameObject("Units Manager", managers.transform).AddComponent<UnitsManager>();
+        var selection = new GameObject("Selection", managers.transform).AddComponent<SelectionManager>();
+
+        session.levelLabel = levelLabel.Find("Text")!.GetComponent<TextLabel>();
+        session.unitHolderTransform = units.transform;
+        session.cardCanvasTransform = cardCanvas.transform;
+        session.projectilesContainerTransform = projectiles.transform;
+        session.player = player;
+        session.enemy = enemy;
+        session.playerDecks = BattleData.LoadPlayerDecks().decks.ToList();
+        session.enemyDecks = BattleData.LoadEnemyDecks().decks.ToList();
+        session.unitsManager = unitsManager;
+        session.boostersManager = boosters;
+        session.battleGroundManager = battleGround;
+        session.selectionManager = selection;
+        session.leftExplosionVfxArray = Explosions(arena, "Left", -10.5f);
+        session.rightExplosionVfxArray = Explosions(arena, "Right", 10.5f);
+
+        BuildScreens(root.transform, player, loader, session, camera.transform);
+        root.SetActive(true);
+    }
+
+    /// <summary>The rig the camera moves carry, with the camera and its shake below it; returns the camera.</summary>
+    private static Camera BuildCamera(Transform root)
+    {
+        var rig = new GameObject("Camera Rig", root);
+        rig.transform.position = CameraStartPosition;
+        rig.transform.rotation = Rotation.Euler(BattleViewAngles.X + 8f, 0f, 0f);
+
+        var cameraObject = new GameObject("Main Camera", rig.transform) { tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.backgroundColor = Sky;
+        camera.farClipPlane = 250f;
+        cameraObject.AddComponent<AudioListener>();
+        // The shake rests wherever the rig arrives; it starts off so the fly-in is smooth.
+        var shake = cameraObject.AddComponent<ECCameraShake>();
+        shake.enabled = false;
+
+        var views = new GameObject("Camera Views", root);
+        var controller = rig.AddComponent<CameraController>();
+        controller.globalPositionTransform = View(views.transform, "Battle View", BattleViewPosition, BattleViewAngles);
+        controller.playerCastlePositionTransform = View(views.transform, "Player Castle View", new Vector3(0f, 13f, PlayerCastleZ - 16f), new Vector3(30f, 0f, 0f));
+        controller.enemyCastlePositionTransform = View(views.transform, "Enemy Castle View", new Vector3(0f, 13f, EnemyCastleZ - 18f), new Vector3(25f, 0f, 0f));
+        controller.globalPositionTransformA = View(views.transform, "View A", BattleViewPosition, BattleViewAngles);
+        controller.globalPositionTransformB = View(views.transform, "View B", new Vector3(-14f, 26f, -34f), new Vector3(42f, 20f, 0f));
+        controller.globalPositionTransformC = View(views.transform, "View C", new Vector3(14f, 26f, -34f), new Vector3(42f, -20f, 0f));
+        controller.ecCameraShake = shake;
+        return camera;
+    }
+
+    private static Transform View(Transform parent, string name, Vector3 position, Vector3 angles)
+    {
+        var view = new GameObject(name, parent).transform;
+        view.position = position;
+        view.rotation = Rotation.Euler(angles.X, angles.Y, angles.Z);
+        return view;
+    }
+
+    private static void BuildLight(Transform root)
+    {
+        var sun = new GameObject("Sun", root);
+        sun.transform.rotation = Rotation.Euler(55f, -35f, 0f);
+        sun.AddComponent<Light>().intensity = 1f;
+        RenderSettings.ambientLight = new Color(0.42f, 0.42f, 0.45f, 1f);
+    }
+
+    private static Transform BuildArena(Transform root, out NavMeshSurface surface)
+    {
+        var arena = new GameObject("Arena", root).transform;
+        var ground = Block(PrimitiveType.Plane, "Ground", arena, new Vector3(0f, 0f, 4f), new Vector3(2.6f, 1f, 7.4f), Grass);
+        surface = ground.AddComponent<NavMeshSurface>();
+        surface.size = new Vector3(24f, 2f, 66f);
+        surface.cellSize = 0.5f;
+        surface.agentRadius = 0.4f;
+
+        // Cliffs along both long sides keep the eye on the field.
+        Block(PrimitiveType.Cube, "Left Cliff", arena, new Vector3(-14f, 1f, 4f), new Vector3(2f, 2f, 74f), CliffColor);
+        Block(PrimitiveType.Cube, "Right Cliff", arena, new Vector3(14f, 1f, 4f), new Vector3(2f, 2f, 74f), CliffColor);
+
+        // Building plots between the lanes: flat pads the buildings stand on once there are buildings.
+        foreach (var x in new[] { -3f, 3f })
+        foreach (var z in new[] { -2f, 10f })
+            Block(PrimitiveType.Cube, "Building Plot", arena, new Vector3(x, 0.02f, z), new Vector3(2.4f, 0.04f, 3.6f), PlotColor);
+
+        // A few low-poly trees outside the field.
+        foreach (var (x, z) in new[] { (-11.5f, -14f), (-11.5f, 6f), (-11.5f, 22f), (11.5f, -8f), (11.5f, 12f), (11.5f, 28f) })
+        {
+            var tree = new GameObject("Tree", arena).transform;
+            tree.position = new Vector3(x, 0f, z);
+            Block(PrimitiveType.Cylinder, "Trunk", tree, new Vector3(0f, 0.7f, 0f), new Vector3(0.4f, 0.7f, 0.4f), TrunkColor);
+            Block(PrimitiveType.Sphere, "Crown", tree, new Vector3(0f, 2.1f, 0f), new Vector3(1.8f, 1.8f, 1.8f), TreeColor);
+        }
+
+        return arena;
+    }
+
+    /// <summary>
+    /// Three lanes, each a strip on the ground with a trigger volume over it and the spawn and target points of both
+    /// sides: the player's units start near the player's castle and walk to the far end; the computer's the other way.
+    /// </summary>
+    private static void BuildLanes(Transform arena)
+    {
+        var length = EnemySpawnZ - PlayerSpawnZ + 6f;
+        var middle = (EnemySpawnZ + PlayerSpawnZ) / 2f;
+        for (var i = 0; i < LaneX.Length; i++)
+        {
+            var lane = new GameObject($"Lane {i + 1}", arena) { layer = LaneLayer };
+            lane.transform.position = new Vector3(LaneX[i], 0f, middle);
+            Block(PrimitiveType.Cube, "Strip", lane.transform, new Vector3(0f, 0.01f, 0f), new Vector3(LaneWidth, 0.02f, length), LaneColor);
+            var volume = lane.AddComponent<BoxCollider>();
+            volume.isTrigger = true;
+            volume.center = new Vector3(0f, 1f, 0f);
+            volume.size = new Vector3(LaneWidth, 2f, length);
+
+            Point(lane.transform, "Player Spawn", new Vector3(LaneX[i], 0f, PlayerSpawnZ));
+            Point(lane.transform, "Enemy Spawn", new Vector3(LaneX[i], 0f, EnemySpawnZ));
+            Point(lane.transform, "Player Target", new Vector3(LaneX[i], 0f, EnemyCastleZ - 4f));
+            Point(lane.transform, "Enemy Target", new Vector3(LaneX[i], 0f, PlayerCastleZ + 4f));
+        }
+    }
+
+    private static void Point(Transform lane, string name, Vector3 position) =>
+        new GameObject(name, lane).transform.position = position;
+
+    private static User BuildSide(Transform root, Transform hud, UserType side, Vector3 castlePosition, Quaternion castleRotation)
+    {
+        var isPlayer = side == UserType.Player;
+        var template = Resources.LoadTemplate(CastleTemplate.Name).GetComponent<Castle>()!;
+        var castle = EngineObject.Instantiate(template, root);
+        castle.name = isPlayer ? "Player Castle" : "Enemy Castle";
+        castle.transform.position = castlePosition;
+        castle.transform.rotation = castleRotation;
+
+        var user = new GameObject(isPlayer ? "Player" : "Enemy", root).AddComponent<User>();
+        user.type = side;
+        user.castle = castle;
+        user.cardHolder = SideHudBuilder.BuildHand(hud, side);
+        user.resourceHolder = SideHudBuilder.BuildResourceMeter(hud, side);
+        var hand = (RectTransform)user.cardHolder.transform;
+        var meter = (RectTransform)user.resourceHolder.transform;
+        if (isPlayer)
+        {
+            hand.anchoredPosition = HandStartPosition;
+            meter.anchoredPosition = MeterStartPosition;
+        }
+        else
+        {
+            // The computer's meter is not shown; its hand already waits above the top edge.
+            meter.anchoredPosition = new Vector2(0f, 200f);
+        }
+
+        return user;
+    }
+
+    private static ParticleSystem[] Explosions(Transform arena, string side, float x)
+    {
+        var effects = new ParticleSystem[3];
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var go = new GameObject($"{side} Explosion {i + 1}", arena);
+            go.transform.position = new Vector3(x, 1f, -8f + i * 12f);
+            var vfx = go.AddComponent<ParticleSystem>();
+            vfx.main.playOnAwake = false;
+            vfx.main.loop = false;
+            vfx.main.duration = 1f;
+            vfx.main.startLifetime = new MinMaxCurve(0.5f, 1.1f);
+            vfx.main.startSpeed = new MinMaxCurve(3f, 7f);
+            vfx.main.startSize = new MinMaxCurve(0.6f, 1.3f);
+            vfx.main.startColor = new MinMaxGradient(new Color(1f, 0.4f, 0.05f, 1f), new Color(1f, 0.85f, 0.3f, 1f));
+            vfx.main.gravityModifier = 0.3f;
+            vfx.emission.rateOverTime = 0f;
+            vfx.emission.SetBursts(new ParticleBurst(0f, 40));
+            vfx.shape.shapeType = ParticleSystemShapeType.Sphere;
+            vfx.shape.radius = 1.5f;
+            go.SetActive(false);
+            effects[i] = vfx;
+        }
+
+        return effects;
+    }
+
+    private static void BuildScreens(Transform root, User player, SceneLoaderManager loader, GameDataManager session, Transform camera)
+    {
+        var ui = new GameObject("UI", root);
+        var canvas = UiParts.ScreenCanvas("Screens Canvas", ui.transform, 20);
+
+        var preGame = ScreenParts.Panel("Pre Game Screen", canvas.transform).gameObject.AddComponent<PreGameScreen>();
+        preGame.state = GameState.PreGame;
+        preGame.readyLabel = CountdownLabel(preGame.transform, Strings.Ready, Color.white);
+        preGame.goLabel = CountdownLabel(preGame.transform, Strings.Go, ScreenParts.Gold);
+
+        var game = ScreenParts.Panel("Game Screen", canvas.transform).gameObject.AddComponent<GameScreen>();
+        game.state = GameState.Game;
+        game.cardHolder = (RectTransform)player.cardHolder.transform;
+        game.cardHolderStartPosition = HandStartPosition;
+        game.cardHolderEndPosition = HandEndPosition;
+        game.resourceHolder = (RectTransform)player.resourceHolder.transform;
+        game.resourceHolderStartPosition = MeterStartPosition;
+        game.resourceHolderEndPosition = MeterEndPosition;
+        var leave = ScreenParts.Button("Leave Button", game.transform, Vector2.Zero, new Vector2(180f, 90f), Strings.Leave, ScreenParts.ButtonGrey, 40f);
+        Anchor((RectTransform)leave.transform, new Vector2(0f, 1f), new Vector2(120f, -70f));
+        leave.onClick.AddPersistentListener(session, nameof(GameDataManager.EndSession), true);
+        leave.onClick.AddPersistentListener(loader, nameof(SceneLoaderManager.LoadMenuScene), true);
+
+        var complete = ScreenParts.Panel("Level Complete Screen", canvas.transform).gameObject.AddComponent<LevelCompleteScreen>();
+        complete.state = GameState.LevelComplete;
+        complete.fadeImage = Backdrop(complete.transform);
+        complete.confetti = ScreenParts.Confetti(camera, Vector3.Zero);
+        complete.confetti.transform.localPosition = new Vector3(0f, 3f, 12f);
+        complete.headerTransform = ScreenParts.Header("Header", complete.transform, new Vector2(0f, 520f), Strings.Victory, 140f, ScreenParts.Gold);
+        // The card-upgrade area and its button are filled by the upgrade offer.
+        complete.upgradeContainer = UiParts.Rect("Upgrade Container", complete.transform, new Vector2(0f, 80f), new Vector2(600f, 520f));
+        complete.upgradeButtonTransform = UiParts.Rect("Upgrade Button", complete.transform, new Vector2(0f, -300f), new Vector2(520f, 130f));
+        complete.buttonTransform = ButtonRow(complete.transform, loader, Strings.NextLevel, ScreenParts.ButtonGreen, SceneLoaderManager.BattleSceneIndex);
+
+        var failed = ScreenParts.Panel("Level Failed Screen", canvas.transform).gameObject.AddComponent<LevelFailedScreen>();
+        failed.state = GameState.LevelFailed;
+        failed.fadeImage = Backdrop(failed.transform);
+        failed.headerTransform = ScreenParts.Header("Header", failed.transform, new Vector2(0f, 400f), Strings.Defeat, 140f, new Color(1f, 0.35f, 0.3f, 1f));
+        failed.buttonTransform = ButtonRow(failed.transform, loader, Strings.Retry, ScreenParts.ButtonBlue, SceneLoaderManager.BattleSceneIndex);
+
+        ui.AddComponent<UIManagerBase>();
+    }
+
+    private static TextLabel CountdownLabel(Transform panel, string text, Color color)
+    {
+        var header = ScreenParts.Header(text, panel, new Vector2(0f, 200f), text, 180f, color);
+        return header.Find("Text")!.GetComponent<TextLabel>()!;
+    }
+
+    /// <summary>The darkening behind a result: black at alpha 0 until the panel fades it in.</summary>
+    private static Image Backdrop(Transform panel) =>
+        UiParts.Image(UiParts.Stretch("Backdrop", panel), new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+
+    /// <summary>The two ways out of a result: the next battle (or a retry) and the menu, side by side.</summary>
+    private static RectTransform ButtonRow(Transform panel, SceneLoaderManager loader, string battleText, Color battleColor, int battleScene)
+    {
+        var row = UiParts.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
+        ScreenParts.LoaderButton("Battle Button", row, new Vector2(-215f, 0f), new Vector2(400f, 140f), battleText, battleColor, loader, battleScene);
+        ScreenParts.LoaderButton("Menu Button", row, new Vector2(215f, 0f), new Vector2(400f, 140f), Strings.Menu, ScreenParts.ButtonGrey, loader, SceneLoaderManager.MenuSceneIndex);
+        return row;
+    }
+
+    private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)
+    {
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.anchoredPosition = position;
+    }
+
+    private static GameObject Block(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = Primitives.Create(type, name, parent);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(color, name);
+        return go;
+    }
+}

@@ -1,0 +1,22 @@
+using Anvil.Physics;
+using Varnor.SO;
+
+namespace Varnor.Scenes;
+
+/// <summary>
+/// Everything the game puts into the engine before it starts: the templates and kinds the data names, the data
+/// itself (loaded and checked, so a broken file stops the start), the lane layer and both scenes by build index.
+/// The host calls it once its resource folder is set.
+/// </summary>
+public static class VarnorGame
+{
+    public static void Register()
+    {
+        GameTemplates.RegisterAll();
+        BattleData.LoadAll();
+        if (LayerMask.LayerToName(BattleScene.LaneLayer) != BattleScene.LaneLayerName)
+            LayerMask.SetLayerName(BattleScene.LaneLayer, BattleScene.LaneLayerName);
+        MenuScene.Register();
+        BattleScene.Register();
+    }
+}
