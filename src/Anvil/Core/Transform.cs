@@ -21,6 +21,9 @@ public class Transform : Component
     /// <summary>Grows every time this transform's world placement changes; caches compare it.</summary>
     internal int _version;
 
+    /// <summary>How many registered colliders sit on this object; physics re-bins them when the placement goes stale.</summary>
+    internal int _colliderWatchers;
+
     public Transform? parent
     {
         get => _parent;
@@ -296,6 +299,7 @@ public class Transform : Component
 
         _worldDirty = true;
         _version++;
+        if (_colliderWatchers > 0) Physics.PhysicsWorld.OnPlacementStale(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

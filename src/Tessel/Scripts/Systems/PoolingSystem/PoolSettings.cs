@@ -1,0 +1,12 @@
+using Anvil.Core;
+
+namespace Tessel.Scripts.Systems.PoolingSystem;
+
+/// <summary>One pool to fill at launch: a template (by its template name in the settings file) and how many copies.</summary>
+public sealed class PoolSettings
+{
+    /// <summary>The template's poolable component; the settings file names the template.</summary>
+    public Component? original;
+
+    public int amount;
+}

@@ -1,0 +1,14 @@
+using System.Globalization;
+
+namespace Tessel.Scripts.Utilities;
+
+/// <summary>Grows by the same amount each term: base + difference × n.</summary>
+public sealed class ArithmeticProgression : SimpleProgression
+{
+    public float difference;
+
+    public override float Evaluate(int termIndex) => baseValue + difference * termIndex;
+
+    // "G7" is the classic float text: up to seven significant digits, not the shortest round trip.
+    public override string ProgressString => difference.ToString("G7", CultureInfo.InvariantCulture);
+}
