@@ -1,7 +1,11 @@
 using System.Globalization;
 using Anvil.Assets;
+using Anvil.Core;
 using Anvil.Storage;
+using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.CurrencySystem;
+using Tessel.Scripts.Systems.OfflineSystem;
+using Tessel.Scripts.Systems.SaveSystem;
 
 namespace Tessel.Tests.CurrencySystem;
 
@@ -221,5 +225,36 @@ public class GameCurrencyManagerTests : TesselTest
         GameCurrencyManager.Initialize();
 
         Assert.Equal(321.5f, GameCurrencyManager.CurrencyAmount);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus lost")]
+    public void TheAmountIsStoredWhenTheApplicationGoesToTheBackground(string how)
+    {
+        TesselCore.CreateManagersBehavioursHolder();
+        OfflineManager.Initialize();
+        GameCurrencyManager.Initialize();
+        GameCurrencyManager.CurrencyAmount = 42f;
+        Assert.False(SaveManager.Exists("TS_CA"));
+
+        if (how == "pause") Application.RaisePause(true);
+        else Application.RaiseFocus(false);
+
+        Assert.Equal(42f, SaveManager.Load("TS_CA", 0f));
+    }
+
+    [Fact]
+    public void WithSavingBlockedGoingToTheBackgroundStoresNothing()
+    {
+        TesselCore.CreateManagersBehavioursHolder();
+        OfflineManager.Initialize();
+        GameCurrencyManager.Initialize();
+        GameCurrencyManager.CurrencyAmount = 42f;
+        SaveManager.BlockSaving();
+
+        OfflineManager.ProcessGoToOfflineAction();
+
+        Assert.False(SaveManager.Exists("TS_CA"));
     }
 }

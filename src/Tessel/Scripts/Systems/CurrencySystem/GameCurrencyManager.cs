@@ -1,9 +1,10 @@
 using System.Globalization;
 using Anvil.Assets;
-using Anvil.Storage;
 using Tessel.Scripts.Systems.OfflineSystem;
 using Tessel.Scripts.Systems.PubSubSystem;
+using Tessel.Scripts.Systems.SaveSystem;
 using Tessel.Scripts.Utilities;
+using Tessel.Scripts.Utilities.TesselConstantValues;
 
 namespace Tessel.Scripts.Systems.CurrencySystem;
 
@@ -15,7 +16,6 @@ namespace Tessel.Scripts.Systems.CurrencySystem;
 public static class GameCurrencyManager
 {
     public const string SettingsPath = "Game Currency System/Settings";
-    private const string CurrencyAmountKey = "TS_CA";
 
     private static float _currencyAmount;
     private static float _currencyMultiplier = 1f;
@@ -65,11 +65,14 @@ public static class GameCurrencyManager
         settings = Resources.Load<GameCurrencySettings>(SettingsPath);
         _currencyMultiplier = 1f;
         // Directly, without an event: nothing has changed, the wallet is only being restored.
-        _currencyAmount = Sanitize(KeyValueStore.Current.GetFloat(CurrencyAmountKey, 0f));
+        _currencyAmount = Sanitize(SaveManager.Load(TesselSaveKeys.CurrencyAmount, 0f));
+        // Stored whenever the application goes to the background; once, whatever calls Initialize again.
+        OfflineManager.onGoToOffline -= SaveCurrencyAmount;
+        OfflineManager.onGoToOffline += SaveCurrencyAmount;
     }
 
     /// <summary>Stores the current amount.</summary>
-    public static void SaveCurrencyAmount() => KeyValueStore.Current.SetFloat(CurrencyAmountKey, _currencyAmount);
+    public static void SaveCurrencyAmount() => SaveManager.Save(TesselSaveKeys.CurrencyAmount, _currencyAmount);
 
     /// <summary>
     /// A compact text for a number, always with a "." for decimals: below 1 with one decimal (from 0.1),

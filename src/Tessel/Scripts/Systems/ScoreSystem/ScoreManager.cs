@@ -1,5 +1,6 @@
-using Anvil.Storage;
+using Tessel.Scripts.Systems.SaveSystem;
 using Tessel.Scripts.Utilities;
+using Tessel.Scripts.Utilities.TesselConstantValues;
 
 namespace Tessel.Scripts.Systems.ScoreSystem;
 
@@ -9,9 +10,6 @@ namespace Tessel.Scripts.Systems.ScoreSystem;
 /// </summary>
 public static class ScoreManager
 {
-    private const string ScoreKey = "TS_S";
-    private const string HighscoreKey = "TS_H";
-
     private static int _score;
     private static bool _wasHighscoreBeaten;
     private static float _nextCustomScore;
@@ -61,12 +59,12 @@ public static class ScoreManager
     public static void Initialize()
     {
         // Through the setter, so listeners that are already there hear the restored score.
-        Score = KeyValueStore.Current.GetInt(ScoreKey, 0);
-        Highscore = KeyValueStore.Current.GetInt(HighscoreKey, 0);
+        Score = SaveManager.Load(TesselSaveKeys.Score, 0);
+        Highscore = SaveManager.Load(TesselSaveKeys.Highscore, 0);
     }
 
     /// <summary>Stores the current score.</summary>
-    public static void Save() => KeyValueStore.Current.SetInt(ScoreKey, _score);
+    public static void Save() => SaveManager.Save(TesselSaveKeys.Score, _score);
 
     /// <summary>Ends a run: keeps a better score as the high score, then clears the score without an event.</summary>
     public static void Reset()
@@ -74,11 +72,11 @@ public static class ScoreManager
         if (_score > Highscore)
         {
             Highscore = _score;
-            KeyValueStore.Current.SetInt(HighscoreKey, Highscore);
+            SaveManager.Save(TesselSaveKeys.Highscore, Highscore);
         }
 
         _score = 0;
-        KeyValueStore.Current.Delete(ScoreKey);
+        SaveManager.Delete(TesselSaveKeys.Score);
     }
 
     /// <summary>Starts the custom-score thresholds again from nothing.</summary>
