@@ -215,4 +215,18 @@ public class UpgradeButtonTests : TesselTest
         Assert.Equal("Level 1", button.levelText.text);
         Assert.Empty(button.upgradeValues); // no row prefab, no rows
     }
+
+    [Fact]
+    public void AShownButtonAllocatesNothingPerFrame()
+    {
+        EngineObject.Instantiate(Template(TwoValued()));
+        GameCurrencyManager.CurrencyAmount = 120f;
+        Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
