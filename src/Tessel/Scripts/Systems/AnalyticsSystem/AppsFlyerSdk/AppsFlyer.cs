@@ -5,7 +5,8 @@ namespace Tessel.Scripts.Systems.AnalyticsSystem.AppsFlyerSdk;
 /// <summary>
 /// Our stand-in for the AppsFlyer SDK: initialized with a dev key, started, and then every event is written
 /// at once to "analytics/appsflyer.jsonl" in the data folder, its values as text, like the service receives
-/// them. Lines: {"time", "type": "start"} when the SDK starts, {"time", "type": "event", "name", "values"} per event.
+/// them. Lines: {"time", "type": "start"} for the start (written with the first event),
+/// {"time", "type": "event", "name", "values"} per event.
 /// The dev key is kept, never written.
 /// </summary>
 public static class AppsFlyer
@@ -14,8 +15,9 @@ public static class AppsFlyer
 
     private const string ServiceName = "AppsFlyer";
 
-    private static readonly List<string> _line = new(1);
+    private static readonly List<string> _lines = new(2);
     private static string? _devKey;
+    private static string? _startLine;
 
     public static bool isInitialized { get; private set; }
 
@@ -55,11 +57,12 @@ public static class AppsFlyer
         if (isStarted) return;
         isStarted = true;
         var time = AnalyticsFiles.Timestamp();
-        Write(AnalyticsFiles.Line(w =>
+        // Written with the first event: a run that sends nothing leaves no file behind.
+        _startLine = AnalyticsFiles.Line(w =>
         {
             w.WriteString("time", time);
             w.WriteString("type", "start");
-        }));
+        });
     }
 
     /// <summary>Sends one event with its values as text. Before the SDK started it is dropped with a warning.</summary>
@@ -89,10 +92,11 @@ public static class AppsFlyer
 
     private static void Write(string line)
     {
-        _line.Clear();
-        _line.Add(line);
-        AnalyticsFiles.TryAppend(ServiceName, FileName, _line);
-        _line.Clear();
+        _lines.Clear();
+        if (_startLine is not null) _lines.Add(_startLine);
+        _lines.Add(line);
+        if (AnalyticsFiles.TryAppend(ServiceName, FileName, _lines)) _startLine = null;
+        _lines.Clear();
     }
 
     internal static void ResetForTests()
@@ -102,6 +106,7 @@ public static class AppsFlyer
         isInitialized = false;
         isStarted = false;
         sentEventCount = 0;
-        _line.Clear();
+        _startLine = null;
+        _lines.Clear();
     }
 }
