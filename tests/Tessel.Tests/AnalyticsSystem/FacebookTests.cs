@@ -61,6 +61,18 @@ public class FacebookTests : AnalyticsTest
     }
 
     [Fact]
+    public void TheSdkSettingsAreReadByTheInitializerAndABrokenFileNamesItsField()
+    {
+        StartFacebook();
+        Assert.Equal(FacebookSettings.ResourcePath, FB.settings!.resourcePath);
+
+        using var root = new Utilities.TempResourceRoot();
+        root.Write("Broken Facebook", "{\"appId\": \"x\", \"clientToken\": \"\"}");
+        var error = Assert.Throws<Anvil.Assets.ResourceLoadException>(() => Anvil.Assets.Resources.Load<FacebookSettings>("Broken Facebook"));
+        Assert.Contains("clientToken", error.Message);
+    }
+
+    [Fact]
     public void AnActivationBeforeTheSdkIsUpIsIgnored()
     {
         FB.ActivateApp();

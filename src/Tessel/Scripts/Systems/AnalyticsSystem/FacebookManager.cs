@@ -1,3 +1,4 @@
+using Tessel.Scripts.Systems.AnalyticsSystem.FacebookSdk;
 using Tessel.Scripts.Utilities;
 
 namespace Tessel.Scripts.Systems.AnalyticsSystem;
@@ -10,6 +11,8 @@ public static class FacebookManager
     [InvokeOnAppLaunch]
     public static void Initialize()
     {
+        // Read before the component starts the SDK, so a broken file stops the launch instead of only being logged.
+        FB.LoadSettings();
         behaviour = TesselCore.InitializeManagerBehaviour<FacebookManagerBehaviour>();
     }
 

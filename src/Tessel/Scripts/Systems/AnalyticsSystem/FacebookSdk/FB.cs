@@ -33,6 +33,9 @@ public static class FB
 
     public static FacebookSettings? settings { get; private set; }
 
+    /// <summary>Reads the SDK's settings now, if they were not read yet; a broken file throws.</summary>
+    public static FacebookSettings LoadSettings() => settings ??= Resources.Load<FacebookSettings>(FacebookSettings.ResourcePath);
+
     /// <summary>Starts the initialization; <paramref name="onInitComplete"/> is called on the frame it completes.</summary>
     public static void Init(Action? onInitComplete = null)
     {
@@ -45,10 +48,10 @@ public static class FB
             return;
         }
 
-        settings ??= Resources.Load<FacebookSettings>(FacebookSettings.ResourcePath);
+        var current = LoadSettings();
         isInitializing = true;
         initializationsStarted++;
-        StartRunner(settings.initializationDelaySeconds);
+        StartRunner(current.initializationDelaySeconds);
     }
 
     /// <summary>Logs an app activation; before the SDK is initialized it is dropped with a warning.</summary>
