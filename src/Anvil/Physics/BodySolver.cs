@@ -90,7 +90,7 @@ internal static class BodySolver
             for (var i = 0; i < _own.Count; i++)
             {
                 var mine = _own[i];
-                PhysicsWorld._grid.Gather(mine._shape.min, mine._shape.max, _nearby, PhysicsWorld._colliders);
+                PhysicsWorld._grid.Gather(mine._shape.min, mine._shape.max, _nearby);
                 for (var j = 0; j < _nearby.Count; j++)
                 {
                     var world = _nearby[j];

@@ -28,10 +28,8 @@ public abstract class Collider : Behaviour
     internal Transform? _watched;
     internal bool _dirtyQueued;
 
-    // Grid placement and the de-duplication mark of the last gather.
-    internal int _mark;
-    internal bool _inLargeList;
-    internal int _cellX0, _cellY0, _cellZ0, _cellX1, _cellY1, _cellZ1;
+    // The collider's slot in the grid while registered, -1 otherwise.
+    internal int _slot = -1;
 
     private Rigidbody? _rigidbody;
     private int _rigidbodyEpoch = -1;
@@ -54,6 +52,11 @@ public abstract class Collider : Behaviour
         get
         {
             if (!_registered) return FindRigidbody(false);
+            // A body on the collider's own object wins whatever the hierarchy does; it stays ours until
+            // some body comes or goes.
+            if (_rigidbody is not null && _rigidbodyEpoch == PhysicsWorld._rigidbodyEpoch &&
+                ReferenceEquals(_rigidbody._gameObject, _gameObject))
+                return _rigidbody;
             var t = transform;
             if (_rigidbodyEpoch != PhysicsWorld._rigidbodyEpoch || _rigidbodyVersion != t._version ||
                 !ReferenceEquals(_rigidbodyTransform, t) || (_rigidbody is not null && !_rigidbody._live))

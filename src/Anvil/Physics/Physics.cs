@@ -41,11 +41,15 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var count = CollectSphere(position, radius, layerMask, queryTriggerInteraction);
-        if (count == 0) return Array.Empty<Collider>();
+        var count = MarkSphere(position, radius, layerMask, queryTriggerInteraction);
+        if (count == 0)
+        {
+            PhysicsWorld._grid.ClearMarked();
+            return Array.Empty<Collider>();
+        }
+
         var result = new Collider[count];
-        _found.CopyTo(result, count);
-        _found.Truncate(0);
+        PhysicsWorld._grid.TakeMarked(result);
         return result;
     }
 
@@ -57,9 +61,20 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var count = Math.Min(CollectSphere(position, radius, layerMask, queryTriggerInteraction), results.Length);
-        _found.CopyTo(results, count);
-        _found.Truncate(0);
+        var count = Math.Min(MarkSphere(position, radius, layerMask, queryTriggerInteraction), results.Length);
+        var grid = PhysicsWorld._grid;
+        if (results.GetType() == typeof(Collider[]))
+        {
+            // A span over the exact array type skips the per-write covariance check.
+            grid.TakeMarked(new Span<Collider>(results, 0, count));
+        }
+        else
+        {
+            grid.TakeMarked(_found);
+            _found.CopyTo(results, count);
+            _found.Truncate(0);
+        }
+
         return count;
     }
 
@@ -67,30 +82,18 @@ public static class Physics
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var any = CollectSphere(position, radius, layerMask, queryTriggerInteraction) > 0;
-        _found.Truncate(0);
+        var any = MarkSphere(position, radius, layerMask, queryTriggerInteraction) > 0;
+        PhysicsWorld._grid.ClearMarked();
         return any;
     }
 
-    private static int CollectSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction interaction)
+    /// <summary>Marks the accepted colliders touching the sphere in the grid; the caller takes or clears them.</summary>
+    private static int MarkSphere(Vector3 position, float radius, int layerMask, QueryTriggerInteraction interaction)
     {
         if (!(radius >= 0f) || float.IsInfinity(radius))
             throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be finite and not negative");
         PhysicsWorld.Prepare();
-        var query = ColliderShape.Sphere(position, radius);
-        var triggers = HitsTriggers(interaction);
-        PhysicsWorld._grid.Gather(query.min, query.max, _found, PhysicsWorld._colliders);
-        var kept = 0;
-        for (var i = 0; i < _found.Count; i++)
-        {
-            var c = _found[i];
-            if (!Accepts(c, layerMask, triggers) || !ShapeMath.SphereOverlaps(position, radius, c._shape)) continue;
-            _found.Set(kept++, c);
-        }
-
-        _found.Truncate(kept);
-        _found.SortByCreation();
-        return kept;
+        return PhysicsWorld._grid.MarkSphere(position, radius, layerMask, HitsTriggers(interaction));
     }
 
     // ---- rays -----------------------------------------------------------------------------------
@@ -170,7 +173,7 @@ public static class Physics
         _ => queriesHitTriggers,
     };
 
-    private static bool Accepts(Collider c, int layerMask, bool triggers) =>
+    internal static bool Accepts(Collider c, int layerMask, bool triggers) =>
         (layerMask & (1 << c._gameObject.layer)) != 0 && (triggers || !c.isTrigger);
 
     private static void CheckDistance(float maxDistance)
@@ -198,29 +201,33 @@ public static class Physics
             if (!ClipToWorld(origin, direction, maxDistance, radius, out _, out var end)) return false;
             var to = origin + direction * end;
             var grow = new Vector3(radius);
-            grid.Gather(Vector3.Min(origin, to) - grow, Vector3.Max(origin, to) + grow, _found, PhysicsWorld._colliders);
+            grid.Gather(Vector3.Min(origin, to) - grow, Vector3.Max(origin, to) + grow, _found);
             for (var i = 0; i < _found.Count; i++)
                 Consider(_found[i], origin, direction, maxDistance, radius, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
             _found.Truncate(0);
         }
         else
         {
-            var large = grid.Large;
-            for (var i = 0; i < large.Count; i++)
-                Consider(large[i], origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
+            for (var i = 0; i < grid.LargeCount; i++)
+                Consider(grid.LargeAt(i), origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
 
             if (ClipToWorld(origin, direction, maxDistance, 0f, out var start, out var end))
             {
                 var walk = new CellWalk(origin, direction, start, end);
                 var stamp = grid.NextStamp();
+                var ring = grid.RayRing;
                 do
                 {
-                    foreach (ref readonly var e in grid.Bucket(walk.x, walk.y, walk.z))
+                    // Small colliders sit in the column of their centre and may reach into this one from a neighbour.
+                    for (var dz = -ring; dz <= ring; dz++)
+                    for (var dx = -ring; dx <= ring; dx++)
                     {
-                        var c = e.collider;
-                        if (e.x != walk.x || e.y != walk.y || e.z != walk.z || c._mark == stamp) continue;
-                        c._mark = stamp;
-                        Consider(c, origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
+                        foreach (ref readonly var e in grid.Column(walk.x + dx, walk.z + dz))
+                        {
+                            var slot = e.Slot;
+                            if (!grid.FirstVisit(slot, stamp)) continue;
+                            Consider(grid.ColliderAt(slot), origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
+                        }
                     }
 
                     // Whatever is hit before this cell's exit cannot be beaten by a later cell.
@@ -265,20 +272,23 @@ public static class Physics
         PhysicsWorld.Prepare();
         var triggers = HitsTriggers(interaction);
         var grid = PhysicsWorld._grid;
-        var large = grid.Large;
-        for (var i = 0; i < large.Count; i++) AddHit(large[i], origin, direction, maxDistance, layerMask, triggers);
+        for (var i = 0; i < grid.LargeCount; i++) AddHit(grid.LargeAt(i), origin, direction, maxDistance, layerMask, triggers);
         if (ClipToWorld(origin, direction, maxDistance, 0f, out var start, out var end))
         {
             var walk = new CellWalk(origin, direction, start, end);
             var stamp = grid.NextStamp();
+            var ring = grid.RayRing;
             do
             {
-                foreach (ref readonly var e in grid.Bucket(walk.x, walk.y, walk.z))
+                for (var dz = -ring; dz <= ring; dz++)
+                for (var dx = -ring; dx <= ring; dx++)
                 {
-                    var c = e.collider;
-                    if (e.x != walk.x || e.y != walk.y || e.z != walk.z || c._mark == stamp) continue;
-                    c._mark = stamp;
-                    AddHit(c, origin, direction, maxDistance, layerMask, triggers);
+                    foreach (ref readonly var e in grid.Column(walk.x + dx, walk.z + dz))
+                    {
+                        var slot = e.Slot;
+                        if (!grid.FirstVisit(slot, stamp)) continue;
+                        AddHit(grid.ColliderAt(slot), origin, direction, maxDistance, layerMask, triggers);
+                    }
                 }
             } while (walk.Next());
         }
@@ -349,43 +359,36 @@ public static class Physics
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    /// <summary>Steps cell by cell along a ray (3D digital differential analyser).</summary>
+    /// <summary>Steps column by column along a ray's path over the ground (2D digital differential analyser).</summary>
     private struct CellWalk
     {
-        public int x, y, z;
+        public int x, z;
         public float exit;
-        private readonly int _stepX, _stepY, _stepZ;
-        private readonly float _deltaX, _deltaY, _deltaZ;
+        private readonly int _stepX, _stepZ;
+        private readonly float _deltaX, _deltaZ;
         private readonly float _end;
-        private float _nextX, _nextY, _nextZ;
+        private float _nextX, _nextZ;
         private int _guard;
 
         public CellWalk(Vector3 origin, Vector3 direction, float start, float end)
         {
             var p = origin + direction * start;
             x = SpatialGrid.Cell(p.X);
-            y = SpatialGrid.Layer(p.Y);
             z = SpatialGrid.Cell(p.Z);
             _end = end;
             _guard = 0;
-            Axis(p.X, direction.X, x, start, SpatialGrid.CellSize, 0f, out _stepX, out _nextX, out _deltaX);
-            Axis(p.Y, direction.Y, y, start, SpatialGrid.LayerHeight, SpatialGrid.LayerOffset, out _stepY, out _nextY, out _deltaY);
-            Axis(p.Z, direction.Z, z, start, SpatialGrid.CellSize, 0f, out _stepZ, out _nextZ, out _deltaZ);
-            exit = MathF.Min(_nextX, MathF.Min(_nextY, _nextZ));
+            Axis(p.X, direction.X, x, start, SpatialGrid.CellSize, out _stepX, out _nextX, out _deltaX);
+            Axis(p.Z, direction.Z, z, start, SpatialGrid.CellSize, out _stepZ, out _nextZ, out _deltaZ);
+            exit = MathF.Min(_nextX, _nextZ);
         }
 
         public bool Next()
         {
             if (exit >= _end || ++_guard > 100_000) return false;
-            if (_nextX <= _nextY && _nextX <= _nextZ)
+            if (_nextX <= _nextZ)
             {
                 x += _stepX;
                 _nextX += _deltaX;
-            }
-            else if (_nextY <= _nextZ)
-            {
-                y += _stepY;
-                _nextY += _deltaY;
             }
             else
             {
@@ -393,11 +396,11 @@ public static class Physics
                 _nextZ += _deltaZ;
             }
 
-            exit = MathF.Min(_nextX, MathF.Min(_nextY, _nextZ));
+            exit = MathF.Min(_nextX, _nextZ);
             return true;
         }
 
-        private static void Axis(float p, float d, int cell, float start, float size, float offset, out int step, out float next, out float delta)
+        private static void Axis(float p, float d, int cell, float start, float size, out int step, out float next, out float delta)
         {
             if (MathF.Abs(d) < 1e-12f)
             {
@@ -408,7 +411,7 @@ public static class Physics
             }
 
             step = d > 0f ? 1 : -1;
-            var boundary = (d > 0f ? cell + 1 : cell) * size - offset;
+            var boundary = (d > 0f ? cell + 1 : cell) * size;
             next = start + (boundary - p) / d;
             delta = size / MathF.Abs(d);
         }

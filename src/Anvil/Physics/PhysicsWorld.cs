@@ -8,9 +8,11 @@ namespace Anvil.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
-    internal static readonly List<Collider> _colliders = new();
-    internal static readonly List<Rigidbody> _bodies = new();
     internal static readonly SpatialGrid _grid = new();
+
+    /// <summary>Registered colliders in creation order (the grid's own list).</summary>
+    internal static readonly List<Collider> _colliders = _grid.Ordered;
+    internal static readonly List<Rigidbody> _bodies = new();
     private static readonly List<Collider> _dirty = new();
 
     // Registered since the last sweep: their sizes are usually set right after AddComponent.
@@ -44,7 +46,6 @@ public static class PhysicsWorld
         }
 
         foreach (var body in _bodies) body._live = false;
-        _colliders.Clear();
         _bodies.Clear();
         _dirty.Clear();
         _fresh.Clear();
@@ -68,8 +69,7 @@ public static class PhysicsWorld
         var t = c.transform;
         c._watched = t;
         t._colliderWatchers++;
-        _colliders.Insert(IndexFor(c), c);
-        _grid.Insert(c);
+        _grid.Add(c);
         _fresh.Add(c);
     }
 
@@ -78,9 +78,6 @@ public static class PhysicsWorld
     {
         if (!c._registered) return;
         c._registered = false;
-        var index = IndexFor(c);
-        if (index < _colliders.Count && ReferenceEquals(_colliders[index], c)) _colliders.RemoveAt(index);
-        else _colliders.Remove(c);
         _grid.Remove(c);
         if (c._watched is not null) c._watched._colliderWatchers--;
         c._watched = null;
@@ -156,20 +153,6 @@ public static class PhysicsWorld
             c.RebuildShape();
             _grid.Update(c);
         }
-    }
-
-    private static int IndexFor(Collider c)
-    {
-        var id = c._instanceId;
-        int lo = 0, hi = _colliders.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_colliders[mid]._instanceId < id) lo = mid + 1;
-            else hi = mid;
-        }
-
-        return lo;
     }
 
     // ---- bodies ---------------------------------------------------------------------------------

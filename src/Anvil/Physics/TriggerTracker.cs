@@ -76,7 +76,7 @@ internal sealed class TriggerTracker
             var trigger = colliders[i];
             if (!trigger.isTrigger) continue;
             var triggerBody = trigger.attachedRigidbody;
-            PhysicsWorld._grid.Gather(trigger._shape.min, trigger._shape.max, _candidates, colliders);
+            PhysicsWorld._grid.Gather(trigger._shape.min, trigger._shape.max, _candidates);
             for (var j = 0; j < _candidates.Count; j++)
             {
                 var other = _candidates[j];
@@ -91,7 +91,15 @@ internal sealed class TriggerTracker
             }
         }
 
-        if (_currentCount > 1) Array.Sort(_currentKeys, _current, 0, _currentCount);
+        // Triggers and their candidates both come in creation order, so the pairs are often sorted already.
+        if (_currentCount > 1 && !IsSorted(_currentKeys, _currentCount)) Array.Sort(_currentKeys, _current, 0, _currentCount);
+    }
+
+    private static bool IsSorted(long[] keys, int count)
+    {
+        for (var i = 1; i < count; i++)
+            if (keys[i - 1] > keys[i]) return false;
+        return true;
     }
 
     private void AddCurrent(Collider x, Collider y)

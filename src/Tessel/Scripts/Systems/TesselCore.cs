@@ -52,7 +52,8 @@ public static class TesselCore
     {
         var initializers = Discover(ManagerDeclarations.Classes);
         Order(initializers);
-        foreach (var initializer in initializers) initializer.Method.Invoke(null, null);
+        // Called as delegates, so a failure reaches the host as itself rather than wrapped.
+        foreach (var initializer in initializers) initializer.Method.CreateDelegate<Action>()();
     }
 
     /// <summary>A new object named after <typeparamref name="T"/> under the holder, with a new T on it.</summary>

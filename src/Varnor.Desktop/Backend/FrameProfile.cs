@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Varnor.Desktop.Backend;
+
+/// <summary>
+/// Where one frame's drawing time goes. Each mark flushes Raylib's batch and waits for OpenGL to finish,
+/// so the time of a section is its whole cost, rasterising included. Only the benchmark turns it on.
+/// </summary>
+internal sealed class FrameProfile
+{
+    private long _mark;
+
+    public double world3D { get; private set; }
+
+    public double ui { get; private set; }
+
+    public double text { get; private set; }
+
+    public void Begin()
+    {
+        world3D = ui = text = 0;
+        Sync();
+        _mark = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends the 3D section (meshes, particles, lines, world canvases).</summary>
+    public void End3D() => world3D += Lap();
+
+    public void EndUi() => ui += Lap();
+
+    public void EndText() => text += Lap();
+
+    private double Lap()
+    {
+        Sync();
+        var now = Stopwatch.GetTimestamp();
+        var ms = (now - _mark) * 1000.0 / Stopwatch.Frequency;
+        _mark = now;
+        return ms;
+    }
+
+    private static void Sync()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Finish();
+    }
+}

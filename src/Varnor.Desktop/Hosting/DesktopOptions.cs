@@ -1,0 +1,42 @@
+namespace Varnor.Desktop.Hosting;
+
+/// <summary>What the command line asked for. The game itself needs none of it; tests and tools do.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultBenchFigures = 150;
+
+    /// <summary>The scene to start in; null is the first one.</summary>
+    public int? scene { get; init; }
+
+    /// <summary>Quit after this many seconds of the engine's clock.</summary>
+    public double? seconds { get; init; }
+
+    /// <summary>Where the last frame is saved as PNG before quitting.</summary>
+    public string? screenshotPath { get; init; }
+
+    public int? seed { get; init; }
+
+    /// <summary>Where saves, logs and analytics go; null is the per-user data folder.</summary>
+    public string? dataDir { get; init; }
+
+    /// <summary>A script of timed pointer events that stands in for the mouse.</summary>
+    public string? inputPath { get; init; }
+
+    public int width { get; init; } = DefaultWidth;
+
+    public int height { get; init; } = DefaultHeight;
+
+    /// <summary>Runs the drawing benchmark scene uncapped and prints frame times.</summary>
+    public bool bench { get; init; }
+
+    public int benchFigures { get; init; } = DefaultBenchFigures;
+
+    public bool multisampling { get; init; } = true;
+
+    /// <summary>Frames are limited to 60 a second unless benchmarking.</summary>
+    public bool uncapped { get; init; }
+
+    public bool helpRequested { get; init; }
+}

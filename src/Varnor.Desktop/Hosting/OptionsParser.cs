@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Varnor.Desktop.Hosting;
+
+/// <summary>Reads the command line. Anything unknown or malformed is an error the host answers with usage and status 2.</summary>
+public static class OptionsParser
+{
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: Varnor.Desktop [options]
+          --scene N           start in scene N
+          --seconds S         quit after S seconds of game time
+          --screenshot PATH   save the last frame as PNG before quitting
+          --seed N            seed the shared random generator
+          --data-dir DIR      where saves, logs and analytics files go (default: the per-user data folder)
+          --input PATH        replay timed pointer events from a text file instead of the mouse
+          --size WxH          window size in pixels (default 540x960)
+          --bench             draw the benchmark scene uncapped and print frame times
+          --figures N         figures in the benchmark scene (default 150)
+          --no-msaa           turn multisampling off
+          --uncapped          do not limit the frame rate
+          --help              print this and exit
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{name} needs a value");
+                return args[++i];
+            }
+
+            try
+            {
+                switch (name)
+                {
+                    case "--scene":
+                        options = options with { scene = ReadInt(name, Value(), 0) };
+                        break;
+                    case "--seconds":
+                        options = options with { seconds = ReadSeconds(name, Value()) };
+                        break;
+                    case "--screenshot":
+                        options = options with { screenshotPath = ReadPath(name, Value()) };
+                        break;
+                    case "--seed":
+                        options = options with { seed = ReadInt(name, Value(), int.MinValue) };
+                        break;
+                    case "--data-dir":
+                        options = options with { dataDir = ReadPath(name, Value()) };
+                        break;
+                    case "--input":
+                        options = options with { inputPath = ReadPath(name, Value()) };
+                        break;
+                    case "--size":
+                        var (w, h) = ReadSize(name, Value());
+                        options = options with { width = w, height = h };
+                        break;
+                    case "--bench":
+                        options = options with { bench = true, uncapped = true };
+                        break;
+                    case "--figures":
+                        options = options with { benchFigures = ReadInt(name, Value(), 0) };
+                        break;
+                    case "--no-msaa":
+                        options = options with { multisampling = false };
+                        break;
+                    case "--uncapped":
+                        options = options with { uncapped = true };
+                        break;
+                    case "--help":
+                    case "-h":
+                        options = options with { helpRequested = true };
+                        break;
+                    default:
+                        throw new FormatException($"Unknown option '{name}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                options = new DesktopOptions();
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int ReadInt(string name, string text, int minimum)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            throw new FormatException($"{name} expects a whole number, not '{text}'");
+        if (value < minimum) throw new FormatException($"{name} expects a number of at least {minimum}, not {value}");
+        return value;
+    }
+
+    private static double ReadSeconds(string name, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
+            || !double.IsFinite(value) || value <= 0)
+            throw new FormatException($"{name} expects a positive number of seconds, not '{text}'");
+        return value;
+    }
+
+    private static string ReadPath(string name, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) throw new FormatException($"{name} expects a path");
+        return text;
+    }
+
+    private static (int Width, int Height) ReadSize(string name, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= WindowLimits.MinimumWidth && h >= WindowLimits.MinimumHeight && w <= 8192 && h <= 8192)
+            return (w, h);
+        throw new FormatException(
+            $"{name} expects WIDTHxHEIGHT of at least {WindowLimits.MinimumWidth}x{WindowLimits.MinimumHeight}, not '{text}'");
+    }
+}

@@ -1,0 +1,40 @@
+using Varnor.Desktop.Backend;
+using Varnor.Desktop.Hosting;
+
+namespace Varnor.Desktop;
+
+/// <summary>The executable: reads the command line and hands over to the window host.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!OptionsParser.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(OptionsParser.Usage);
+            return OptionsParser.UsageExitCode;
+        }
+
+        if (options.helpRequested)
+        {
+            Console.WriteLine(OptionsParser.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.inputPath is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.inputPath);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return OptionsParser.UsageExitCode;
+            }
+        }
+
+        return new DesktopHost(options, script).Run();
+    }
+}

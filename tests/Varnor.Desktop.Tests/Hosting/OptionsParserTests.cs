@@ -1,0 +1,77 @@
+using Varnor.Desktop.Hosting;
+
+namespace Varnor.Desktop.Tests.Hosting;
+
+public class OptionsParserTests
+{
+    [Fact]
+    public void NoArgumentsGiveTheGameItsDefaults()
+    {
+        Assert.True(OptionsParser.TryParse(Array.Empty<string>(), out var o, out var error));
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(), o);
+        Assert.Equal((540, 960), (o.width, o.height));
+        Assert.True(o.multisampling);
+        Assert.False(o.uncapped);
+    }
+
+    [Fact]
+    public void ReadsEveryTestingOption()
+    {
+        var args = new[]
+        {
+            "--scene", "1", "--seconds", "2.5", "--screenshot", "out/a.png", "--seed", "-7",
+            "--data-dir", "/tmp/d", "--input", "clicks.txt", "--size", "720x1280",
+        };
+
+        Assert.True(OptionsParser.TryParse(args, out var o, out _));
+
+        Assert.Equal(1, o.scene);
+        Assert.Equal(2.5, o.seconds);
+        Assert.Equal("out/a.png", o.screenshotPath);
+        Assert.Equal(-7, o.seed);
+        Assert.Equal("/tmp/d", o.dataDir);
+        Assert.Equal("clicks.txt", o.inputPath);
+        Assert.Equal((720, 1280), (o.width, o.height));
+    }
+
+    [Fact]
+    public void BenchRunsUncappedWithItsFigureCount()
+    {
+        Assert.True(OptionsParser.TryParse(new[] { "--bench", "--figures", "300", "--no-msaa" }, out var o, out _));
+
+        Assert.True(o.bench);
+        Assert.True(o.uncapped);
+        Assert.False(o.multisampling);
+        Assert.Equal(300, o.benchFigures);
+    }
+
+    [Theory]
+    [InlineData("unknown", "--fullscreen")]
+    [InlineData("needs a value", "--scene")]
+    [InlineData("needs a value", "--seconds", "--seed", "1")]
+    [InlineData("whole number", "--scene", "one")]
+    [InlineData("at least 0", "--scene", "-1")]
+    [InlineData("whole number", "--seed", "1.5")]
+    [InlineData("positive number", "--seconds", "0")]
+    [InlineData("positive number", "--seconds", "-3")]
+    [InlineData("positive number", "--seconds", "NaN")]
+    [InlineData("WIDTHxHEIGHT", "--size", "540")]
+    [InlineData("WIDTHxHEIGHT", "--size", "10x10")]
+    [InlineData("unknown", "scene", "1")]
+    public void RejectsWhatItCannotRead(string expected, params string[] args)
+    {
+        Assert.False(OptionsParser.TryParse(args, out _, out var error));
+
+        Assert.NotNull(error);
+        Assert.Contains(expected, error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void UsageNamesEveryOption()
+    {
+        foreach (var name in new[] { "--scene", "--seconds", "--screenshot", "--seed", "--data-dir", "--input", "--bench" })
+            Assert.Contains(name, OptionsParser.Usage);
+    }
+}
