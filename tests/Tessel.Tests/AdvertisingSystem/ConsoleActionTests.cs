@@ -1,5 +1,6 @@
 using Tessel.Scripts.Systems.AdvertisingSystem;
 using Tessel.Scripts.Systems.AdvertisingSystem.Max;
+using Tessel.Scripts.Systems.DebuggingSystem;
 
 namespace Tessel.Tests.AdvertisingSystem;
 
@@ -10,13 +11,13 @@ public class ConsoleActionTests : AdsTest
     {
         Network.initializationDelaySeconds = 1f;
         LaunchAndRecord();
-        Assert.False(AdvertisingManager.consoleActions.ContainsKey(AdvertisingManager.MaxDebuggerActionTitle));
+        Assert.Null(DeveloperConsole.FindAction(AdvertisingManager.MaxDebuggerActionTitle));
 
         RunFor(0.9f);
-        Assert.False(AdvertisingManager.consoleActions.ContainsKey(AdvertisingManager.MaxDebuggerActionTitle));
+        Assert.Null(DeveloperConsole.FindAction(AdvertisingManager.MaxDebuggerActionTitle));
 
         RunFor(0.2f);
-        Assert.True(AdvertisingManager.consoleActions.ContainsKey(AdvertisingManager.MaxDebuggerActionTitle));
+        Assert.NotNull(DeveloperConsole.FindAction(AdvertisingManager.MaxDebuggerActionTitle));
     }
 
     [Fact]
@@ -25,7 +26,7 @@ public class ConsoleActionTests : AdsTest
         LaunchAndRecord();
         WaitForFirstRewarded();
 
-        AdvertisingManager.consoleActions[AdvertisingManager.MaxDebuggerActionTitle]();
+        DeveloperConsole.FindAction(AdvertisingManager.MaxDebuggerActionTitle)!.Invoke();
 
         var panel = MaxSimulation.debugger!;
         Assert.True(panel.isOpen);
@@ -42,5 +43,21 @@ public class ConsoleActionTests : AdsTest
 
         panel.closeButton!.Press();
         Assert.False(panel.isOpen);
+    }
+
+    [Fact]
+    public void TheDevelopersConsoleShowsTheActionAsAButtonThatOpensTheDebugger()
+    {
+        LaunchAndRecord();
+        Step();
+        var log = DebuggingManager.logConsole!;
+        log.OpenDeveloperConsole();
+        var console = log.developerConsole!;
+        Step();
+
+        console.FindActionButton(AdvertisingManager.MaxDebuggerActionTitle)!.Press();
+
+        Assert.True(MaxSimulation.debugger!.isOpen);
+        Assert.True(MaxSimulation.debugger.GetComponent<Anvil.UI.Canvas>()!.sortingOrder > DebuggingTemplates.DeveloperConsoleSortingOrder);
     }
 }

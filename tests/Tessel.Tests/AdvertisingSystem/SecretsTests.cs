@@ -3,6 +3,7 @@ using Anvil.Core;
 using Anvil.UI;
 using Tessel.Scripts.Systems.AdvertisingSystem;
 using Tessel.Scripts.Systems.AdvertisingSystem.Max;
+using Tessel.Scripts.Systems.DebuggingSystem;
 using Tessel.Scripts.Systems.AnalyticsSystem;
 using Tessel.Scripts.Systems.AnalyticsSystem.AppMetricaSdk;
 using Tessel.Scripts.Systems.AnalyticsSystem.FacebookSdk;
@@ -33,7 +34,7 @@ public class SecretsTests : AdsTest
             RunFor(31f);
         }
 
-        AdvertisingManager.consoleActions[AdvertisingManager.MaxDebuggerActionTitle]();
+        DeveloperConsole.FindAction(AdvertisingManager.MaxDebuggerActionTitle)!.Invoke();
         AnalyticsManager.SendEvent(new FlyerEvent());
         AnalyticsManager.SendEvent(new SampleSharedLevelEvent { LevelNumber = 3 });
         Application.RaisePause(true);

@@ -3,6 +3,7 @@ using Anvil.Core;
 using Tessel.Scripts.Systems.AdvertisingSystem.Events;
 using Tessel.Scripts.Systems.AdvertisingSystem.Max;
 using Tessel.Scripts.Systems.AnalyticsSystem;
+using Tessel.Scripts.Systems.DebuggingSystem;
 using Tessel.Scripts.Systems.PubSubSystem;
 using Tessel.Scripts.Systems.SaveSystem;
 using Tessel.Scripts.Utilities;
@@ -286,15 +287,9 @@ public static class AdvertisingManager
 
     private static void RegisterConsoleAction(string title, Action action)
     {
-        // Until the developer console lands, the action is kept here for the console to pick up.
-        if (_consoleActions.ContainsKey(title)) return;
-        _consoleActions[title] = action;
+        // Titles are unique in the console; a second SDK report must not fail on it.
+        if (DeveloperConsole.FindAction(title) is null) DeveloperConsole.RegisterAction(title, action);
     }
-
-    private static readonly Dictionary<string, Action> _consoleActions = new();
-
-    /// <summary>The console actions registered so far (a stop-gap until the developer console exists).</summary>
-    internal static IReadOnlyDictionary<string, Action> consoleActions => _consoleActions;
 
     internal static float lastAdShowTime => _lastAdShowTime;
 
@@ -316,6 +311,5 @@ public static class AdvertisingManager
         IsRewardedAdAvailable = false;
         adOpenedEvent = _nothing;
         adClosedEvent = _nothing;
-        _consoleActions.Clear();
     }
 }
