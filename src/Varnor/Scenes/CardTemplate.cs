@@ -1,0 +1,72 @@
+using System.Numerics;
+using Anvil.Core;
+using Anvil.UI;
+using Varnor.Game.Components;
+using Varnor.Game.Controllers;
+using Color = Anvil.Core.Color;
+
+namespace Varnor.Scenes;
+
+/// <summary>
+/// The card object every card file names as "cardTemplate": a 200 x 280 card with a face (icon, name, kind, cost
+/// badge, level badge) and a back, the whole card under one opacity group.
+/// </summary>
+public static class CardTemplate
+{
+    public const string Name = "cardTemplate";
+    public static readonly Vector2 Size = new(200f, 280f);
+
+    private static readonly Color Paper = new(0.96f, 0.94f, 0.88f, 1f);
+    private static readonly Color Ink = new(0.12f, 0.12f, 0.14f, 1f);
+    private static readonly Color Frame = new(0.2f, 0.3f, 0.55f, 1f);
+    private static readonly Color CostBlue = new(0.1f, 0.45f, 0.95f, 1f);
+    private static readonly Color LevelGold = new(0.95f, 0.75f, 0.2f, 1f);
+    private static readonly Color BackBlue = new(0.12f, 0.18f, 0.35f, 1f);
+    private static readonly Color BackEmblem = new(0.3f, 0.45f, 0.8f, 1f);
+
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateTemplate("Card");
+        var rect = root.AddComponent<RectTransform>();
+        rect.sizeDelta = Size;
+        var group = root.AddComponent<CanvasGroup>();
+
+        // The face.
+        var front = UiParts.Stretch("Front", rect);
+        UiParts.Image(front, Frame, UiParts.Rounded, raycastTarget: true);
+        UiParts.Image(UiParts.Stretch("Paper", front, 8f), Paper, UiParts.Rounded);
+        var icon = UiParts.Image(UiParts.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
+        var nameLabel = UiParts.Label(UiParts.Rect("Name", front, new Vector2(0f, -52f), new Vector2(180f, 40f)), string.Empty, 30f, Ink);
+        var kindLabel = UiParts.Label(UiParts.Rect("Kind", front, new Vector2(0f, -92f), new Vector2(180f, 30f)), string.Empty, 20f, Frame);
+
+        var costBadge = UiParts.Rect("Cost", front, new Vector2(-72f, 112f), new Vector2(56f, 56f));
+        UiParts.Image(costBadge, CostBlue, UiParts.Circle);
+        var costLabel = UiParts.Label(UiParts.Stretch("Cost Text", costBadge), string.Empty, 32f, Color.white);
+
+        var levelBadge = UiParts.Rect("Level", front, new Vector2(56f, 112f), new Vector2(80f, 36f));
+        UiParts.Image(levelBadge, LevelGold, UiParts.Rounded);
+        var levelLabel = UiParts.Label(UiParts.Stretch("Level Text", levelBadge), string.Empty, 22f, Ink);
+
+        // The back.
+        var back = UiParts.Stretch("Back", rect);
+        UiParts.Image(back, BackBlue, UiParts.Rounded, raycastTarget: true);
+        UiParts.Image(UiParts.Rect("Emblem", back, Vector2.Zero, new Vector2(110f, 110f)), BackEmblem, UiParts.Circle);
+        UiParts.Image(UiParts.Rect("Emblem Core", back, Vector2.Zero, new Vector2(60f, 60f)), BackBlue, UiParts.Circle);
+        back.gameObject.SetActive(false);
+
+        var card = root.AddComponent<Card>();
+        var controller = root.AddComponent<CardController>();
+        controller.rectTransform = rect;
+        controller.card = card;
+        card.cardFront = front.gameObject;
+        card.cardBack = back.gameObject;
+        card.cardController = controller;
+        card.nameLabel = nameLabel;
+        card.descriptionLabel = kindLabel;
+        card.costLabel = costLabel;
+        card.levelLabel = levelLabel;
+        card.iconImage = icon;
+        card.canvasGroup = group;
+        return root;
+    }
+}
