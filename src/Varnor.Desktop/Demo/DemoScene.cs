@@ -4,6 +4,7 @@ using Anvil.Core;
 using Anvil.Rendering;
 using Anvil.Tweening;
 using Anvil.UI;
+using Tessel.Scripts.Systems.AdvertisingSystem;
 using Varnor.Desktop.Sounds;
 using Color = Anvil.Core.Color;
 
@@ -20,6 +21,10 @@ public static class DemoScene
     public const string Name = "Demo";
 
     public const string ButtonText = "开始";
+    public const string AdButtonText = "广告";
+    public const string AdRewardedText = "已奖励";
+    public const string AdNotRewardedText = "未奖励";
+    public const string AdPlacement = "demo";
     public const string ClickedText = "已点击";
 
     public static readonly Color Sky = new(0.55f, 0.70f, 0.88f);
@@ -27,6 +32,7 @@ public static class DemoScene
     public static readonly Color Ambient = new(0.35f, 0.35f, 0.35f);
     public static readonly Color Panel = new(0.11f, 0.15f, 0.26f);
     public static readonly Color ButtonColor = new(0.96f, 0.58f, 0.18f);
+    public static readonly Color AdButtonColor = new(0.55f, 0.35f, 0.85f);
     public static readonly Color ClickedColor = new(0.30f, 0.78f, 0.42f);
     public static readonly Color PlayerBlue = new(0.20f, 0.42f, 0.92f);
     public static readonly Color PlayerCyan = new(0.20f, 0.85f, 0.95f);
@@ -184,6 +190,17 @@ public static class DemoScene
             sound.PlayOneShot(SoundClips.click);
             sound.PlayOneShot(SoundClips.coin, 0.6f);
         });
+
+        // A rewarded ad from the simulated network, so its overlay can be seen and clicked through.
+        var adImage = Box(panel.transform, "Ad Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-420, 40), new Vector2(-235, 170));
+        adImage.color = AdButtonColor;
+        adImage.sprite = rounded;
+        var adButton = adImage.gameObject.AddComponent<Button>();
+        adButton.targetGraphic = adImage;
+        adButton.transition = SelectableTransition.None;
+        var adLabel = Label(adImage.transform, "Label", AdButtonText, 44, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        adButton.onClick.AddListener(() => AdvertisingManager.ShowRewardedAd(AdPlacement,
+            rewarded => adLabel.text = rewarded ? AdRewardedText : AdNotRewardedText));
 
         // A cooldown dial and a charge bar on the panel's right, always moving.
         var dial = Box(panel.transform, "Cooldown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-150, 50), new Vector2(-40, 160));

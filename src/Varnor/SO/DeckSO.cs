@@ -30,7 +30,7 @@ public sealed class DeckSO : ScriptableObject
     public void Load()
     {
         foreach (var entry in cards)
-            if (entry.card is UnitCardSO { Kind: CardKind.Unit } unitCard)
+            if (entry.card is { Kind: CardKind.Unit } and UnitCardSO unitCard)
                 unitCard.Load();
     }
 

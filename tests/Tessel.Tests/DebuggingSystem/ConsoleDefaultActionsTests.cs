@@ -1,10 +1,10 @@
 using Anvil.Core;
 using Anvil.UI;
 using Tessel.Scripts.Systems;
+using Tessel.Scripts.Systems.CurrencySystem;
 using Tessel.Scripts.Systems.DebuggingSystem;
 using Tessel.Scripts.Systems.PubSubSystem;
 using Tessel.Scripts.Systems.SaveSystem;
-using Tessel.Scripts.Utilities.TesselConstantValues;
 
 namespace Tessel.Tests.DebuggingSystem;
 
@@ -30,7 +30,34 @@ public sealed class ConsoleDefaultActionsTests : DebuggingTest
         Assert.Same(ConsoleDefaultActionsAndVariables.Level, level);
         Assert.Equal(0, money.defaultValue);
         Assert.Equal(0, level.defaultValue);
+        Assert.Equal(1, money.callbackCount);
         Assert.Equal(1, level.callbackCount);
+    }
+
+    [Theory]
+    [InlineData(250, 250f)]
+    [InlineData(-40, 0f)]
+    public void Setting_money_amount_sets_the_currency_through_its_rules(int value, float expected)
+    {
+        LaunchEverything();
+        var changes = new List<(float amount, float delta)>();
+        GameCurrencyManager.onGameCurrencyChange += (amount, delta) => changes.Add((amount, delta));
+
+        ConsoleDefaultActionsAndVariables.MoneyAmount.Value = value;
+
+        Assert.Equal(expected, GameCurrencyManager.CurrencyAmount);
+        Assert.Single(changes);
+    }
+
+    [Fact]
+    public void Money_amount_goes_through_the_multiplier_like_any_assignment()
+    {
+        LaunchEverything();
+        GameCurrencyManager.CurrencyMultiplier = 2f;
+
+        ConsoleDefaultActionsAndVariables.MoneyAmount.Value = 100;
+
+        Assert.Equal(200f, GameCurrencyManager.CurrencyAmount);
     }
 
     [Fact]
@@ -68,14 +95,32 @@ public sealed class ConsoleDefaultActionsTests : DebuggingTest
     public void Nothing_closing_the_application_writes_brings_the_wiped_data_back()
     {
         LaunchEverything();
+        GameCurrencyManager.CurrencyAmount = 300f;
         SaveManager.Save("LvlNbr", 9);
 
         ConsoleDefaultActionsAndVariables.ResetGame();
-        // The host closes: focus lost and pause reach the offline tracker, which stores the time it left.
+        // The host closes: focus lost and pause reach every listener, which store their values.
         Application.RaiseQuit();
+        SaveManager.Save("LvlNbr", 10);
 
         Assert.False(SaveManager.Exists("LvlNbr"));
-        Assert.False(SaveManager.Exists(TesselSaveKeys.LastTimeOnline));
+        Assert.False(SaveManager.Exists("TS_CA"));
     }
 
+    [Fact]
+    public void The_variables_show_in_the_developer_console_and_step_the_currency()
+    {
+        LaunchEverything();
+        var logConsole = DebuggingManager.logConsole!;
+        logConsole.Show();
+        logConsole.OpenDeveloperConsole();
+        Step();
+        var console = logConsole.developerConsole!;
+
+        Click(console.FindStepButton("Money Amount", 10)!);
+        Click(console.FindStepButton("Money Amount", 10)!);
+
+        Assert.Equal(20f, GameCurrencyManager.CurrencyAmount);
+        Assert.Equal("20", console.FindValueLabel("Money Amount")!.text);
+    }
 }

@@ -82,10 +82,34 @@ public class DemoSceneTests : IDisposable
         AssertNear(Bytes(DemoScene.ClickedColor), image[130 + ButtonCorner.X, ButtonCorner.Y], 4, "clicked button");
     }
 
-    private PngImage Run(string name, params string[] extra)
+    [Fact]
+    public void TheRewardedAdShowsItsOverlayWithARunningCountdown()
+    {
+        var script = Path.Combine(_folder, "ad.txt");
+        // The simulated network's first load fails with its seed; the retry has an ad ready well before 14 s.
+        File.WriteAllText(script, "14.00 down 105 200\n14.10 up 105 200\n");
+
+        var image = RunFor(16, "ad.png", "--input", script);
+
+        AssertNear(AdCard, image[270, 600], 6, "the ad card");
+        AssertNear(AdCard, image[70, 400], 6, "the ad card's left side");
+        // The countdown label ("Reward in 14 s") stands out from the card.
+        var inked = CountDiffering(image, CountdownBox, AdCard, 120);
+        Assert.True(inked > 150, $"only {inked} countdown pixels differ from the ad card");
+        var log = File.ReadAllText(Path.Combine(_folder, "data", "analytics", "appmetrica.jsonl"));
+        Assert.Contains("\"result\":\"start\"", log);
+    }
+
+    // The simulated network's ad card colour (0.16, 0.18, 0.24).
+    private static readonly (byte R, byte G, byte B) AdCard = (41, 46, 61);
+    private static readonly (int X0, int Y0, int X1, int Y1) CountdownBox = (170, 440, 370, 485);
+
+    private PngImage Run(string name, params string[] extra) => RunFor(3, name, extra);
+
+    private PngImage RunFor(int seconds, string name, params string[] extra)
     {
         var shot = Path.Combine(_folder, name);
-        var args = new List<string> { "--seconds", "3", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--seed", "1" };
+        var args = new List<string> { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--seed", "1" };
         args.AddRange(extra);
         var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(90), args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Errors}");

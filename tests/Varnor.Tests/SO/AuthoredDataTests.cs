@@ -106,4 +106,13 @@ public class AuthoredDataTests : VarnorTest
             }
         }
     }
+
+    [Fact]
+    public void RegisteringTheTemplatesAgainChangesNothingLoaded()
+    {
+        var rifleman = BattleData.LoadCards()[0];
+        Varnor.Scenes.GameTemplates.RegisterAll();
+        Assert.Same(rifleman, BattleData.LoadCards()[0]);
+        Assert.Same(rifleman.icon, Anvil.Assets.Resources.Load<Anvil.Rendering.Sprite>(rifleman.icon.resourcePath!));
+    }
 }

@@ -25,7 +25,11 @@ public class User : MonoBehaviour
 
     public ResourceHolder ResourceHolder => resourceHolder;
 
-    protected override void Awake() => castle.Initialize(type);
+    protected override void Awake()
+    {
+        if (castle.Exists()) castle.Initialize(type);
+        else Log.Error($"{name}: the {type} side has no castle");
+    }
 
     /// <summary>
     /// Starts the side's battle: the deck is built (the hand is dealt 0.25 s later), then the meter starts at 6

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using Tessel.Scripts.Systems.CurrencySystem;
 using Tessel.Scripts.Systems.InputSystem;
 using Tessel.Scripts.Systems.PubSubSystem;
 using Tessel.Scripts.Systems.SaveSystem;
@@ -17,7 +18,7 @@ public static class ConsoleDefaultActionsAndVariables
     private static IntConsoleVariable? _moneyAmount;
     private static IntConsoleVariable? _level;
 
-    /// <summary>"Money Amount": listed in the console.</summary>
+    /// <summary>"Money Amount": setting it sets the game currency.</summary>
     public static IntConsoleVariable MoneyAmount => _moneyAmount ??= DeveloperConsole.RegisterVariable("Money Amount", 0);
 
     /// <summary>"Level": setting it announces a <see cref="LevelSetEvent"/>.</summary>
@@ -27,9 +28,15 @@ public static class ConsoleDefaultActionsAndVariables
     public static void Initialize()
     {
         DeveloperConsole.RegisterAction(ResetGameTitle, ResetGame);
-        // The money lever gets its change callback once the currency wallet is in.
-        _ = MoneyAmount;
+        MoneyAmount.AddChangeCallback(AddMoney);
         Level.AddChangeCallback(SetLevel);
+    }
+
+    /// <summary>Sets the currency to the variable's value; the wallet's clamping, multiplier and event apply.</summary>
+    public static void AddMoney(IntConsoleVariable variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        GameCurrencyManager.CurrencyAmount = variable.Value;
     }
 
     public static void SetLevel(IntConsoleVariable variable)

@@ -1,0 +1,8 @@
+namespace Tessel.Scripts.Systems.AdvertisingSystem.Max;
+
+public enum MaxAdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,9 @@
+using Anvil.Core;
+
+namespace Tessel.Scripts.Systems.UpgradesSystem;
+
+/// <summary>The upgrades system's settings asset: the whole system is off unless enabled here.</summary>
+public sealed class UpgradesSystemSettings : ScriptableObject
+{
+    public bool isSystemEnabled;
+}
