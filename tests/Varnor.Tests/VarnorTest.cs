@@ -28,6 +28,8 @@ public abstract class VarnorTest : IDisposable
         LogSink = new MemoryLogSink();
         Log.AddSink(LogSink);
         GameTemplates.RegisterAll();
+        // The session driver reports every battle's start and end; the launch starts the dispatcher in the game.
+        if (addResourcesRoot) Tessel.Scripts.Systems.AnalyticsSystem.AnalyticsManager.Initialize();
     }
 
     protected MemoryLogSink LogSink { get; }

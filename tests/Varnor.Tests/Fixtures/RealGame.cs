@@ -34,13 +34,13 @@ internal static class RealGame
         return WaitForBattleScene();
     }
 
-    public static GameDataManager WaitForBattleScene()
+    public static GameDataManager WaitForBattleScene(float timeout = SceneLoadTimeout)
     {
         var frames = 0;
         while (SceneManager.GetActiveScene().buildIndex != SceneLoaderManager.BattleSceneIndex)
         {
             Engine.Tick(1f / 60f);
-            if (++frames > SceneLoadTimeout * 60f) throw new TimeoutException("The battle scene did not load");
+            if (++frames > timeout * 60f) throw new TimeoutException("The battle scene did not load");
         }
 
         return GameDataManager.Instance ?? throw new InvalidOperationException("The battle scene has no session driver");

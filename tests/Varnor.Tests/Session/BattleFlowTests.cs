@@ -14,10 +14,8 @@ using Varnor.UI.Screens;
 namespace Varnor.Tests.Session;
 
 /// <summary>A battle through the real scenes: from the menu's play button to the countdown, the battle and its result.</summary>
-public class BattleFlowTests : VarnorTest
+public class BattleFlowTests : GameSessionTest
 {
-    public BattleFlowTests() => RealGame.Boot();
-
     [Fact]
     public void TheMenuOpensInMenuShowingTheNextLevel()
     {

@@ -1,7 +1,10 @@
+using Tessel.Scripts.Systems.AdvertisingSystem;
+
 namespace Varnor.Game.Managers;
 
 public partial class SceneLoaderManager
 {
-    // The interstitial before a scene change; until the advertising system is part of the framework the flow goes on at once.
-    private static void ShowInterstitial(Action onClosed) => onClosed();
+    // The advertising manager answers when the game may go on: the ad closed, failed, was not loaded or not due.
+    private static void ShowInterstitial(Action onClosed) =>
+        AdvertisingManager.ShowInterstitial(InterstitialPlacement, () => onClosed());
 }
