@@ -8,6 +8,7 @@ using Tessel.Scripts.Systems;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Demo;
 using Varnor.Desktop.Hosting;
+using Varnor.Scenes;
 
 namespace Varnor.Desktop.Backend;
 
@@ -135,9 +136,10 @@ internal sealed class DesktopHost
 
     private void RegisterScenes()
     {
-        // The game's scenes register here once it exists; until then the demo shows every drawing path.
+        // The demo stays reachable: it shows every drawing path on its own.
         if (_options.bench) BenchScene.Register(_options.benchFigures);
-        else DemoScene.Register();
+        else if (_options.demo) DemoScene.Register();
+        else VarnorGame.Register();
     }
 
     private void OpenWindow()

@@ -33,6 +33,9 @@ public sealed record DesktopOptions
 
     public int benchFigures { get; init; } = DefaultBenchFigures;
 
+    /// <summary>Runs the drawing demo scene instead of the game.</summary>
+    public bool demo { get; init; }
+
     public bool multisampling { get; init; } = true;
 
     /// <summary>Frames are limited to 60 a second unless benchmarking.</summary>

@@ -17,6 +17,7 @@ public static class OptionsParser
           --data-dir DIR      where saves, logs and analytics files go (default: the per-user data folder)
           --input PATH        replay timed pointer events from a text file instead of the mouse
           --size WxH          window size in pixels (default 540x960)
+          --demo              show the drawing demo scene instead of the game
           --bench             draw the benchmark scene uncapped and print frame times
           --figures N         figures in the benchmark scene (default 150)
           --no-msaa           turn multisampling off
@@ -65,6 +66,9 @@ public static class OptionsParser
                     case "--size":
                         var (w, h) = ReadSize(name, Value());
                         options = options with { width = w, height = h };
+                        break;
+                    case "--demo":
+                        options = options with { demo = true };
                         break;
                     case "--bench":
                         options = options with { bench = true, uncapped = true };

@@ -85,7 +85,8 @@ public static class BattleScene
         var player = BuildSide(root.transform, hud.transform, UserType.Player, new Vector3(0f, 0f, PlayerCastleZ), Rotation.Euler(0f, 0f, 0f));
         var enemy = BuildSide(root.transform, hud.transform, UserType.Enemy, new Vector3(0f, 0f, EnemyCastleZ), Rotation.Euler(0f, 180f, 0f));
         var levelLabel = ScreenParts.Header("Level Label", hud.transform, Vector2.Zero, string.Empty, 56f, Color.white);
-        Anchor(levelLabel, new Vector2(0.5f, 1f), new Vector2(0f, -70f));
+        levelLabel.sizeDelta = new Vector2(320f, levelLabel.sizeDelta.Y);
+        Anchor(levelLabel, new Vector2(1f, 1f), new Vector2(-190f, -70f));
 
         var loader = ScreenParts.SceneLoader(root.transform);
 
@@ -174,6 +175,10 @@ public static class BattleScene
         // Cliffs along both long sides keep the eye on the field.
         Block(PrimitiveType.Cube, "Left Cliff", arena, new Vector3(-14f, 1f, 4f), new Vector3(2f, 2f, 74f), CliffColor);
         Block(PrimitiveType.Cube, "Right Cliff", arena, new Vector3(14f, 1f, 4f), new Vector3(2f, 2f, 74f), CliffColor);
+
+        // Each side's ground around its castle in its colour.
+        Block(PrimitiveType.Cube, "Player Base", arena, new Vector3(0f, 0.015f, PlayerCastleZ), new Vector3(21f, 0.03f, 8f), PlayerBlue);
+        Block(PrimitiveType.Cube, "Enemy Base", arena, new Vector3(0f, 0.015f, EnemyCastleZ), new Vector3(21f, 0.03f, 8f), EnemyRed);
 
         // Building plots between the lanes: flat pads the buildings stand on once there are buildings.
         foreach (var x in new[] { -3f, 3f })

@@ -16,11 +16,12 @@ public static class HealthBarPart
     {
         var holder = new GameObject("Health Bar", parent);
         holder.transform.localPosition = localPosition;
+        // 100 canvas units to the world unit keeps the bar's pixels sharp. The scale sits on the holder: the bar
+        // pops in and out by scaling its canvas between 0 and 1.
+        holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var bar = holder.AddComponent<HealthBar>();
 
-        // 100 canvas units to the world unit keeps the bar's pixels sharp.
         var canvasRect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 16f));
-        canvasRect.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         UiParts.Image(UiParts.Stretch("Back", canvasRect), Back, UiParts.Rounded);

@@ -47,6 +47,17 @@ public class OptionsParserTests
         Assert.Equal(300, o.benchFigures);
     }
 
+    [Fact]
+    public void TheDemoIsAskedForByName()
+    {
+        Assert.True(OptionsParser.TryParse(new[] { "--demo" }, out var o, out _));
+        Assert.True(o.demo);
+        Assert.False(o.bench);
+
+        Assert.True(OptionsParser.TryParse(Array.Empty<string>(), out var game, out _));
+        Assert.False(game.demo);
+    }
+
     [Theory]
     [InlineData("unknown", "--fullscreen")]
     [InlineData("needs a value", "--scene")]
@@ -71,7 +82,7 @@ public class OptionsParserTests
     [Fact]
     public void UsageNamesEveryOption()
     {
-        foreach (var name in new[] { "--scene", "--seconds", "--screenshot", "--seed", "--data-dir", "--input", "--bench" })
+        foreach (var name in new[] { "--scene", "--seconds", "--screenshot", "--seed", "--data-dir", "--input", "--demo", "--bench" })
             Assert.Contains(name, OptionsParser.Usage);
     }
 }

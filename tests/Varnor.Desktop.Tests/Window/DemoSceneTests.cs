@@ -109,7 +109,7 @@ public class DemoSceneTests : IDisposable
     private PngImage RunFor(int seconds, string name, params string[] extra)
     {
         var shot = Path.Combine(_folder, name);
-        var args = new List<string> { "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--seed", "1" };
+        var args = new List<string> { "--demo", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--seed", "1" };
         args.AddRange(extra);
         var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(90), args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Errors}");
