@@ -338,68 +338,42 @@ internal static class World
         _pendingStart.Clear();
     }
 
-    internal static void RunUpdates()
+    private enum Phase
     {
-        Updates.BeginWalk();
-        try
-        {
-            for (var i = 0; i < Updates.Count; i++)
-            {
-                var m = Updates[i];
-                if (m is null || !m._started || !m._enabledNotified) continue;
-                try
-                {
-                    m.InvokeUpdate();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            Updates.EndWalk();
-        }
+        Update,
+        LateUpdate,
+        FixedUpdate,
     }
 
-    internal static void RunLateUpdates()
-    {
-        LateUpdates.BeginWalk();
-        try
-        {
-            for (var i = 0; i < LateUpdates.Count; i++)
-            {
-                var m = LateUpdates[i];
-                if (m is null || !m._started || !m._enabledNotified) continue;
-                try
-                {
-                    m.InvokeLateUpdate();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            LateUpdates.EndWalk();
-        }
-    }
+    internal static void RunUpdates() => Run(Updates, Phase.Update);
 
-    internal static void RunFixedUpdates()
+    internal static void RunLateUpdates() => Run(LateUpdates, Phase.LateUpdate);
+
+    internal static void RunFixedUpdates() => Run(FixedUpdates, Phase.FixedUpdate);
+
+    private static void Run(BehaviourList list, Phase phase)
     {
-        FixedUpdates.BeginWalk();
+        list.BeginWalk();
         try
         {
-            for (var i = 0; i < FixedUpdates.Count; i++)
+            for (var i = 0; i < list.Count; i++)
             {
-                var m = FixedUpdates[i];
+                var m = list[i];
                 if (m is null || !m._started || !m._enabledNotified) continue;
                 try
                 {
-                    m.InvokeFixedUpdate();
+                    switch (phase)
+                    {
+                        case Phase.Update:
+                            m.InvokeUpdate();
+                            break;
+                        case Phase.LateUpdate:
+                            m.InvokeLateUpdate();
+                            break;
+                        default:
+                            m.InvokeFixedUpdate();
+                            break;
+                    }
                 }
                 catch (Exception e)
                 {
@@ -409,7 +383,7 @@ internal static class World
         }
         finally
         {
-            FixedUpdates.EndWalk();
+            list.EndWalk();
         }
     }
 
