@@ -129,7 +129,7 @@ internal sealed class SpatialGrid
 
     public Collider LargeAt(int index) => _bySlot[_large[index]].value!;
 
-    public Collider ColliderAt(int slot) => _bySlot[slot].value!;
+    private Collider ColliderAt(int slot) => _bySlot[slot].value!;
 
     /// <summary>How many columns around a ray's column can hold a collider that reaches into it.</summary>
     private int RayRing => _maxLevel > 0 ? 1 : 0;
