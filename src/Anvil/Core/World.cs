@@ -7,6 +7,7 @@ namespace Anvil.Core;
 internal static class World
 {
     private static readonly List<GameObject> _roots = new();
+    private static readonly Stack<List<GameObject>> _listPool = new();
     private static readonly List<GameObject> _pendingWake = new();
     private static readonly List<MonoBehaviour> _pendingStart = new();
     private static readonly List<(EngineObject Target, float Time)> _scheduledDestroys = new();
@@ -132,26 +133,37 @@ internal static class World
         var active = parentActive && go._activeSelf && !go._isTemplate;
         if (active == go._activeInHierarchy) return;
 
-        var changed = new List<GameObject>();
-        SetHierarchyFlag(go, active, changed);
-        if (active)
+        var changed = RentList();
+        try
         {
-            foreach (var obj in changed)
+            SetHierarchyFlag(go, active, changed);
+            for (var i = 0; i < changed.Count; i++)
             {
-                if (!obj._activeInHierarchy || obj._destroyed) continue;
-                if (_wakeSuspended > 0)
+                var obj = changed[i];
+                if (!active)
                 {
-                    QueueWake(obj);
+                    SleepObject(obj);
                     continue;
                 }
 
-                WakeObject(obj);
+                if (!obj._activeInHierarchy || obj._destroyed) continue;
+                if (_wakeSuspended > 0) QueueWake(obj);
+                else WakeObject(obj);
             }
         }
-        else
+        finally
         {
-            foreach (var obj in changed) SleepObject(obj);
+            ReturnList(changed);
         }
+    }
+
+    // Activation and destruction re-enter through callbacks, so each call rents its own list.
+    private static List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>();
+
+    private static void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
     }
 
     private static void SetHierarchyFlag(GameObject go, bool active, List<GameObject> changed)
@@ -452,14 +464,28 @@ internal static class World
 
     private static void DestroyGameObject(GameObject go)
     {
-        var subtree = new List<GameObject>();
+        var subtree = RentList();
+        try
+        {
+            DestroySubtree(go, subtree);
+        }
+        finally
+        {
+            ReturnList(subtree);
+        }
+    }
+
+    private static void DestroySubtree(GameObject go, List<GameObject> subtree)
+    {
         CollectSubtree(go, subtree);
 
         // Everything is marked first, so callbacks see the whole subtree as going away.
+        // Index loops: a callback may add components while they are walked.
         foreach (var obj in subtree)
         {
-            foreach (var c in obj._components)
+            for (var i = 0; i < obj._components.Count; i++)
             {
+                var c = obj._components[i];
                 if (c._enabledNotified) NotifyDisable(c);
                 if (c is MonoBehaviour m) CoroutineScheduler.StopAll(m);
             }
@@ -467,8 +493,9 @@ internal static class World
 
         foreach (var obj in subtree)
         {
-            foreach (var c in obj._components)
+            for (var i = 0; i < obj._components.Count; i++)
             {
+                var c = obj._components[i];
                 if (c._destroyed) continue;
                 if (c._awoken)
                 {
