@@ -13,8 +13,6 @@ internal static class CoroutineScheduler
     private static readonly List<Coroutine> _endOfFrame = new();
     private static bool _inEndOfFramePass;
 
-    internal static int RunningCount => _running.Count;
-
     internal static Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);

@@ -7,6 +7,7 @@ namespace Anvil.Core;
 internal static class World
 {
     private static readonly List<GameObject> _roots = new();
+    private static readonly Stack<List<GameObject>> _listPool = new();
     private static readonly List<GameObject> _pendingWake = new();
     private static readonly List<MonoBehaviour> _pendingStart = new();
     private static readonly List<(EngineObject Target, float Time)> _scheduledDestroys = new();
@@ -132,26 +133,37 @@ internal static class World
         var active = parentActive && go._activeSelf && !go._isTemplate;
         if (active == go._activeInHierarchy) return;
 
-        var changed = new List<GameObject>();
-        SetHierarchyFlag(go, active, changed);
-        if (active)
+        var changed = RentList();
+        try
         {
-            foreach (var obj in changed)
+            SetHierarchyFlag(go, active, changed);
+            for (var i = 0; i < changed.Count; i++)
             {
-                if (!obj._activeInHierarchy || obj._destroyed) continue;
-                if (_wakeSuspended > 0)
+                var obj = changed[i];
+                if (!active)
                 {
-                    QueueWake(obj);
+                    SleepObject(obj);
                     continue;
                 }
 
-                WakeObject(obj);
+                if (!obj._activeInHierarchy || obj._destroyed) continue;
+                if (_wakeSuspended > 0) QueueWake(obj);
+                else WakeObject(obj);
             }
         }
-        else
+        finally
         {
-            foreach (var obj in changed) SleepObject(obj);
+            ReturnList(changed);
         }
+    }
+
+    // Activation and destruction re-enter through callbacks, so each call rents its own list.
+    private static List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>();
+
+    private static void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
     }
 
     private static void SetHierarchyFlag(GameObject go, bool active, List<GameObject> changed)
@@ -338,68 +350,42 @@ internal static class World
         _pendingStart.Clear();
     }
 
-    internal static void RunUpdates()
+    private enum Phase
     {
-        Updates.BeginWalk();
-        try
-        {
-            for (var i = 0; i < Updates.Count; i++)
-            {
-                var m = Updates[i];
-                if (m is null || !m._started || !m._enabledNotified) continue;
-                try
-                {
-                    m.InvokeUpdate();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            Updates.EndWalk();
-        }
+        Update,
+        LateUpdate,
+        FixedUpdate,
     }
 
-    internal static void RunLateUpdates()
-    {
-        LateUpdates.BeginWalk();
-        try
-        {
-            for (var i = 0; i < LateUpdates.Count; i++)
-            {
-                var m = LateUpdates[i];
-                if (m is null || !m._started || !m._enabledNotified) continue;
-                try
-                {
-                    m.InvokeLateUpdate();
-                }
-                catch (Exception e)
-                {
-                    Log.Exception(e);
-                }
-            }
-        }
-        finally
-        {
-            LateUpdates.EndWalk();
-        }
-    }
+    internal static void RunUpdates() => Run(Updates, Phase.Update);
 
-    internal static void RunFixedUpdates()
+    internal static void RunLateUpdates() => Run(LateUpdates, Phase.LateUpdate);
+
+    internal static void RunFixedUpdates() => Run(FixedUpdates, Phase.FixedUpdate);
+
+    private static void Run(BehaviourList list, Phase phase)
     {
-        FixedUpdates.BeginWalk();
+        list.BeginWalk();
         try
         {
-            for (var i = 0; i < FixedUpdates.Count; i++)
+            for (var i = 0; i < list.Count; i++)
             {
-                var m = FixedUpdates[i];
+                var m = list[i];
                 if (m is null || !m._started || !m._enabledNotified) continue;
                 try
                 {
-                    m.InvokeFixedUpdate();
+                    switch (phase)
+                    {
+                        case Phase.Update:
+                            m.InvokeUpdate();
+                            break;
+                        case Phase.LateUpdate:
+                            m.InvokeLateUpdate();
+                            break;
+                        default:
+                            m.InvokeFixedUpdate();
+                            break;
+                    }
                 }
                 catch (Exception e)
                 {
@@ -409,7 +395,7 @@ internal static class World
         }
         finally
         {
-            FixedUpdates.EndWalk();
+            list.EndWalk();
         }
     }
 
@@ -478,14 +464,28 @@ internal static class World
 
     private static void DestroyGameObject(GameObject go)
     {
-        var subtree = new List<GameObject>();
+        var subtree = RentList();
+        try
+        {
+            DestroySubtree(go, subtree);
+        }
+        finally
+        {
+            ReturnList(subtree);
+        }
+    }
+
+    private static void DestroySubtree(GameObject go, List<GameObject> subtree)
+    {
         CollectSubtree(go, subtree);
 
         // Everything is marked first, so callbacks see the whole subtree as going away.
+        // Index loops: a callback may add components while they are walked.
         foreach (var obj in subtree)
         {
-            foreach (var c in obj._components)
+            for (var i = 0; i < obj._components.Count; i++)
             {
+                var c = obj._components[i];
                 if (c._enabledNotified) NotifyDisable(c);
                 if (c is MonoBehaviour m) CoroutineScheduler.StopAll(m);
             }
@@ -493,8 +493,9 @@ internal static class World
 
         foreach (var obj in subtree)
         {
-            foreach (var c in obj._components)
+            for (var i = 0; i < obj._components.Count; i++)
             {
+                var c = obj._components[i];
                 if (c._destroyed) continue;
                 if (c._awoken)
                 {

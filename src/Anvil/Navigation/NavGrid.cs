@@ -68,11 +68,6 @@ internal sealed class NavGrid
 
     internal int CellCount => Width * Depth;
 
-    internal float MinX => OriginX;
-    internal float MinZ => OriginZ;
-    internal float MaxX => OriginX + Width * CellSize;
-    internal float MaxZ => OriginZ + Depth * CellSize;
-
     internal bool IsWalkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && Walkable[z * Width + x];
 
     internal int CellX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);

@@ -39,24 +39,6 @@ internal sealed class ColliderBuffer
         if (index < Count) Array.Copy(_items, index + 1, _items, index, Count - index);
     }
 
-    /// <summary>Sorts by creation order; hit lists are short, so insertion sort wins.</summary>
-    public void SortByCreation()
-    {
-        for (var i = 1; i < Count; i++)
-        {
-            var item = _items[i];
-            var id = item.value._instanceId;
-            var j = i - 1;
-            while (j >= 0 && _items[j].value._instanceId > id)
-            {
-                _items[j + 1] = _items[j];
-                j--;
-            }
-
-            _items[j + 1] = item;
-        }
-    }
-
     public void CopyTo(Collider[] target, int count)
     {
         for (var i = 0; i < count; i++) target[i] = _items[i].value;

@@ -215,20 +215,12 @@ public static class Physics
             {
                 var walk = new CellWalk(origin, direction, start, end);
                 var stamp = grid.NextStamp();
-                var ring = grid.RayRing;
                 do
                 {
-                    // Small colliders sit in the column of their centre and may reach into this one from a neighbour.
-                    for (var dz = -ring; dz <= ring; dz++)
-                    for (var dx = -ring; dx <= ring; dx++)
-                    {
-                        foreach (ref readonly var e in grid.Column(walk.x + dx, walk.z + dz))
-                        {
-                            var slot = e.Slot;
-                            if (!grid.FirstVisit(slot, stamp)) continue;
-                            Consider(grid.ColliderAt(slot), origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
-                        }
-                    }
+                    grid.GatherColumn(walk.x, walk.z, stamp, _found);
+                    for (var i = 0; i < _found.Count; i++)
+                        Consider(_found[i], origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
+                    _found.Truncate(0);
 
                     // Whatever is hit before this cell's exit cannot be beaten by a later cell.
                     if (bestDistance <= walk.exit) break;
@@ -277,19 +269,11 @@ public static class Physics
         {
             var walk = new CellWalk(origin, direction, start, end);
             var stamp = grid.NextStamp();
-            var ring = grid.RayRing;
             do
             {
-                for (var dz = -ring; dz <= ring; dz++)
-                for (var dx = -ring; dx <= ring; dx++)
-                {
-                    foreach (ref readonly var e in grid.Column(walk.x + dx, walk.z + dz))
-                    {
-                        var slot = e.Slot;
-                        if (!grid.FirstVisit(slot, stamp)) continue;
-                        AddHit(grid.ColliderAt(slot), origin, direction, maxDistance, layerMask, triggers);
-                    }
-                }
+                grid.GatherColumn(walk.x, walk.z, stamp, _found);
+                for (var i = 0; i < _found.Count; i++) AddHit(_found[i], origin, direction, maxDistance, layerMask, triggers);
+                _found.Truncate(0);
             } while (walk.Next());
         }
 

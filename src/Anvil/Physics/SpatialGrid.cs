@@ -129,10 +129,10 @@ internal sealed class SpatialGrid
 
     public Collider LargeAt(int index) => _bySlot[_large[index]].value!;
 
-    public Collider ColliderAt(int slot) => _bySlot[slot].value!;
+    private Collider ColliderAt(int slot) => _bySlot[slot].value!;
 
     /// <summary>How many columns around a ray's column can hold a collider that reaches into it.</summary>
-    public int RayRing => _maxLevel > 0 ? 1 : 0;
+    private int RayRing => _maxLevel > 0 ? 1 : 0;
 
     // ---- membership -----------------------------------------------------------------------------
 
@@ -660,11 +660,29 @@ internal sealed class SpatialGrid
     // ---- columns for rays -----------------------------------------------------------------------
 
     /// <summary>The entries of one column; empty outside the area.</summary>
-    public ReadOnlySpan<Entry> Column(int x, int z)
+    private ReadOnlySpan<Entry> Column(int x, int z)
     {
         if (!_hasArea || x < _areaX || z < _areaZ || x >= _areaX + _areaWidth || z >= _areaZ + _areaDepth) return ReadOnlySpan<Entry>.Empty;
         ref readonly var column = ref _columns[ColumnIndex(x, z)];
         return column.items is null ? ReadOnlySpan<Entry>.Empty : new ReadOnlySpan<Entry>(column.items, 0, column.count);
+    }
+
+    /// <summary>
+    /// Adds the colliders a ray crossing column (x, z) may touch, each once per <paramref name="stamp"/>: small
+    /// colliders sit in the column of their centre and may reach into this one from a neighbour.
+    /// </summary>
+    public void GatherColumn(int x, int z, int stamp, ColliderBuffer into)
+    {
+        var ring = RayRing;
+        for (var dz = -ring; dz <= ring; dz++)
+        for (var dx = -ring; dx <= ring; dx++)
+        {
+            foreach (ref readonly var e in Column(x + dx, z + dz))
+            {
+                var slot = e.Slot;
+                if (FirstVisit(slot, stamp)) into.Add(ColliderAt(slot));
+            }
+        }
     }
 
     /// <summary>A new visit mark; <see cref="FirstVisit"/> is true once per slot per mark.</summary>
@@ -679,7 +697,7 @@ internal sealed class SpatialGrid
         return _stamp;
     }
 
-    public bool FirstVisit(int slot, int stamp)
+    private bool FirstVisit(int slot, int stamp)
     {
         ref var s = ref _slots[slot];
         if (s.visit == stamp) return false;

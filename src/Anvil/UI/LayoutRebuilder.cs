@@ -35,8 +35,6 @@ public static class LayoutRebuilder
         Rebuild(rect);
     }
 
-    internal static bool HasPending => _pending.Count > 0;
-
     /// <summary>Checks the watched layouts for changes, then rebuilds what is marked.</summary>
     internal static void Update()
     {

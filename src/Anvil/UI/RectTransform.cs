@@ -286,8 +286,6 @@ public sealed class RectTransform : Transform
         }
     }
 
-    internal Vector2 SizeDeltaNoFlush => m_SizeDelta;
-
     /// <summary>The rectangle's corners in world space (screen pixels on a screen-space canvas).</summary>
     internal ScreenQuad WorldQuad()
     {

@@ -5,47 +5,22 @@ namespace Anvil.UI;
 /// <summary>An event without a value: authored persistent calls, then run-time listeners.</summary>
 public class UIEvent : UIEventBase
 {
-    private readonly List<Action> _listeners = new();
-    private Action[] _snapshot = Array.Empty<Action>();
-    private bool _dirty;
+    private readonly ListenerList<Action> _listeners = new();
 
-    public void AddListener(Action listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        _dirty = true;
-    }
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the last added copy of <paramref name="listener"/>.</summary>
-    public void RemoveListener(Action listener)
-    {
-        if (listener is null) return;
-        var i = _listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        _listeners.RemoveAt(i);
-        _dirty = true;
-    }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     /// <summary>Removes the run-time listeners; authored calls stay.</summary>
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _dirty = true;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public int listenerCount => _listeners.Count;
 
     public void Invoke()
     {
         InvokePersistent(null);
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
-
-        // A snapshot, so listeners may add or remove listeners while we call them.
-        var snapshot = _snapshot;
+        var snapshot = _listeners.Snapshot();
         for (var i = 0; i < snapshot.Length; i++)
         {
             try

@@ -5,31 +5,13 @@ namespace Anvil.UI;
 /// <summary>An event that carries a value: authored persistent calls (fixed or the event's value), then run-time listeners.</summary>
 public class UIEvent<T> : UIEventBase
 {
-    private readonly List<Action<T>> _listeners = new();
-    private Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    private bool _dirty;
+    private readonly ListenerList<Action<T>> _listeners = new();
 
-    public void AddListener(Action<T> listener)
-    {
-        ArgumentNullException.ThrowIfNull(listener);
-        _listeners.Add(listener);
-        _dirty = true;
-    }
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (listener is null) return;
-        var i = _listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        _listeners.RemoveAt(i);
-        _dirty = true;
-    }
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        _listeners.Clear();
-        _dirty = true;
-    }
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public int listenerCount => _listeners.Count;
 
@@ -40,13 +22,7 @@ public class UIEvent<T> : UIEventBase
     public void Invoke(T value)
     {
         InvokePersistent(value);
-        if (_dirty)
-        {
-            _snapshot = _listeners.ToArray();
-            _dirty = false;
-        }
-
-        var snapshot = _snapshot;
+        var snapshot = _listeners.Snapshot();
         for (var i = 0; i < snapshot.Length; i++)
         {
             try

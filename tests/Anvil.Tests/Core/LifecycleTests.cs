@@ -284,6 +284,46 @@ public class LifecycleTests : EngineTest
         Assert.Null(go.GetComponent<Probe>());
     }
 
+    [Fact]
+    public void TogglingAnObjectEveryFrameAllocatesNothing()
+    {
+        var parent = new GameObject("parent");
+        new GameObject("child", parent.transform).AddComponent<Marked>();
+        for (var i = 0; i < 10; i++)
+        {
+            parent.SetActive(i % 2 == 0);
+            Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            parent.SetActive(i % 2 == 0);
+            Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void AComponentAddedWhileTheObjectIsBeingDestroyedDoesNotBreakTheDestroy()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<AddsOnDisable>();
+        var other = go.AddComponent<Probe>();
+
+        EngineObject.DestroyImmediate(go);
+
+        Assert.False(go.Exists());
+        Assert.False(other.Exists());
+        Assert.Equal(0, LogSink.Count(LogLevel.Error));
+    }
+
+    public class AddsOnDisable : MonoBehaviour
+    {
+        protected override void OnDisable() => gameObject.AddComponent<Marked>();
+    }
+
     public interface IMarker
     {
     }

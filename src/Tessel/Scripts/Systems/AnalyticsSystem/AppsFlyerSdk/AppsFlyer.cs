@@ -16,7 +16,6 @@ public static class AppsFlyer
     private const string ServiceName = "AppsFlyer";
 
     private static readonly List<string> _lines = new(2);
-    private static string? _devKey;
     private static string? _startLine;
 
     public static bool isInitialized { get; private set; }
@@ -25,9 +24,6 @@ public static class AppsFlyer
 
     /// <summary>The app id given to <see cref="InitSDK"/>, if any (it is the store's id, not a secret).</summary>
     public static string? appId { get; private set; }
-
-    /// <summary>True once a dev key was given; the key itself is not readable from outside.</summary>
-    internal static bool hasDevKey => _devKey is not null;
 
     /// <summary>Events sent since the SDK started.</summary>
     public static int sentEventCount { get; private set; }
@@ -41,7 +37,6 @@ public static class AppsFlyer
             return;
         }
 
-        _devKey = devKey;
         appId = appID;
         isInitialized = true;
     }
@@ -101,7 +96,6 @@ public static class AppsFlyer
 
     internal static void ResetForTests()
     {
-        _devKey = null;
         appId = null;
         isInitialized = false;
         isStarted = false;
