@@ -84,9 +84,10 @@ public static class BattleScene
         var cardCanvas = UiParts.ScreenCanvas("Card Canvas", root.transform, 10);
         var player = BuildSide(root.transform, hud.transform, UserType.Player, new Vector3(0f, 0f, PlayerCastleZ), Rotation.Euler(0f, 0f, 0f));
         var enemy = BuildSide(root.transform, hud.transform, UserType.Enemy, new Vector3(0f, 0f, EnemyCastleZ), Rotation.Euler(0f, 180f, 0f));
-        var levelLabel = ScreenParts.Header("Level Label", hud.transform, Vector2.Zero, string.Empty, 56f, Color.white);
-        levelLabel.sizeDelta = new Vector2(320f, levelLabel.sizeDelta.Y);
-        Anchor(levelLabel, new Vector2(1f, 1f), new Vector2(-190f, -70f));
+        var levelLabelRect = UiParts.Rect("Level Label", hud.transform, Vector2.Zero, new Vector2(320f, 90f));
+        Anchor(levelLabelRect, new Vector2(1f, 1f), new Vector2(-190f, -70f));
+        var levelLabel = UiParts.Label(levelLabelRect, string.Empty, 56f, Color.white);
+        levelLabel.bold = true;
 
         var loader = ScreenParts.SceneLoader(root.transform);
 
@@ -99,7 +100,7 @@ public static class BattleScene
         var unitsManager = new GameObject("Units Manager", managers.transform).AddComponent<UnitsManager>();
         var selection = new GameObject("Selection", managers.transform).AddComponent<SelectionManager>();
 
-        session.levelLabel = levelLabel.Find("Text")!.GetComponent<TextLabel>();
+        session.levelLabel = levelLabel;
         session.unitHolderTransform = units.transform;
         session.cardCanvasTransform = cardCanvas.transform;
         session.projectilesContainerTransform = projectiles.transform;
@@ -139,7 +140,7 @@ public static class BattleScene
         var controller = rig.AddComponent<CameraController>();
         controller.globalPositionTransform = View(views.transform, "Battle View", BattleViewPosition, BattleViewAngles);
         controller.playerCastlePositionTransform = View(views.transform, "Player Castle View", new Vector3(0f, 13f, PlayerCastleZ - 16f), new Vector3(30f, 0f, 0f));
-        controller.enemyCastlePositionTransform = View(views.transform, "Enemy Castle View", new Vector3(0f, 13f, EnemyCastleZ - 18f), new Vector3(25f, 0f, 0f));
+        controller.enemyCastlePositionTransform = View(views.transform, "Enemy Castle View", new Vector3(0f, 16f, EnemyCastleZ - 22f), new Vector3(30f, 0f, 0f));
         controller.globalPositionTransformA = View(views.transform, "View A", BattleViewPosition, BattleViewAngles);
         controller.globalPositionTransformB = View(views.transform, "View B", new Vector3(-14f, 26f, -34f), new Vector3(42f, 20f, 0f));
         controller.globalPositionTransformC = View(views.transform, "View C", new Vector3(14f, 26f, -34f), new Vector3(42f, -20f, 0f));

@@ -4,6 +4,7 @@ using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.Systems.SaveSystem;
 using Tessel.Scripts.Utilities.ConstantValues;
 using Varnor.Enums;
+using Varnor.Events;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.Scenes;
@@ -116,6 +117,9 @@ public class BattleFlowTests : GameSessionTest
         Assert.Equal(new[] { GameState.CheckResults, GameState.LevelComplete }, changes);
         Assert.Equal(2, GlobalDataManager.LevelNumber);
         Assert.False(session.IsGameRunning);
+        Assert.Equal(new[] { LevelStartEvent.EventName, LevelFinishEvent.EventName }, Events.Select(e => e.GetEventName()));
+        var finish = EventsOf<LevelFinishEvent>().Single();
+        Assert.Equal((1, LevelResults.Win), (finish.LevelNumber, finish.Result));
     }
 
     [Fact]
