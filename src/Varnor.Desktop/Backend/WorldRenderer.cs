@@ -170,7 +170,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[i];
             if ((mask & (1 << renderer.gameObject.layer)) == 0) continue;
-            var material = FirstMaterial(renderer);
+            var material = ShownMaterial(renderer);
             if (material.transparent)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(renderer.transform.position, eye)));
@@ -186,14 +186,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(_farFirst);
         Rlgl.DisableDepthMask();
-        foreach (var (renderer, _) in _transparent) DrawMesh(renderer, FirstMaterial(renderer));
+        foreach (var (renderer, _) in _transparent) DrawMesh(renderer, ShownMaterial(renderer));
         Rlgl.EnableDepthMask();
     }
 
-    private static Anvil.Rendering.Material FirstMaterial(Renderer renderer)
+    /// <summary>
+    /// Our meshes have one part, so slots past the first are drawn over it in turn, as engines do with
+    /// materials beyond a mesh's parts: what shows is the last slot's material.
+    /// </summary>
+    private static Anvil.Rendering.Material ShownMaterial(Renderer renderer)
     {
         var slots = renderer.sharedMaterials;
-        return slots.Length > 0 && slots[0] is { } m ? m : Anvil.Rendering.Material.defaultMaterial;
+        for (var i = slots.Length - 1; i >= 0; i--)
+            if (slots[i] is { } m) return m;
+        return Anvil.Rendering.Material.defaultMaterial;
     }
 
     private void DrawMesh(MeshRenderer renderer, Anvil.Rendering.Material material)

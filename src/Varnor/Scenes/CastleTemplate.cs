@@ -29,9 +29,13 @@ public static class CastleTemplate
         var side = new Material(Color.white, "Castle Side");
 
         var intact = new GameObject("Intact", root.transform);
-        var keep = Part(PrimitiveType.Cube, "Keep", intact.transform, new Vector3(0f, 1.75f, 0f), new Vector3(5f, 3.5f, 3.5f), stone, roof, side);
-        var left = Part(PrimitiveType.Cylinder, "Left Tower", intact.transform, new Vector3(-3f, 2.5f, 0f), new Vector3(1.8f, 2.5f, 1.8f), stone, roof, side);
-        var right = Part(PrimitiveType.Cylinder, "Right Tower", intact.transform, new Vector3(3f, 2.5f, 0f), new Vector3(1.8f, 2.5f, 1.8f), stone, roof, side);
+        // Stone walls, and side-coloured roofs and banner: the tinted parts carry the side material in their third slot.
+        Part(PrimitiveType.Cube, "Keep", intact.transform, new Vector3(0f, 1.75f, 0f), new Vector3(5f, 3.5f, 3.5f), stone);
+        Part(PrimitiveType.Cylinder, "Left Tower", intact.transform, new Vector3(-3f, 2.5f, 0f), new Vector3(1.8f, 2.5f, 1.8f), stone);
+        Part(PrimitiveType.Cylinder, "Right Tower", intact.transform, new Vector3(3f, 2.5f, 0f), new Vector3(1.8f, 2.5f, 1.8f), stone);
+        var keep = Part(PrimitiveType.Cube, "Keep Roof", intact.transform, new Vector3(0f, 3.65f, 0f), new Vector3(5.2f, 0.3f, 3.7f), stone, roof, side);
+        var left = Part(PrimitiveType.Cylinder, "Left Tower Roof", intact.transform, new Vector3(-3f, 5.15f, 0f), new Vector3(2.1f, 0.15f, 2.1f), stone, roof, side);
+        var right = Part(PrimitiveType.Cylinder, "Right Tower Roof", intact.transform, new Vector3(3f, 5.15f, 0f), new Vector3(2.1f, 0.15f, 2.1f), stone, roof, side);
         var banner = Part(PrimitiveType.Cube, "Banner", intact.transform, new Vector3(0f, 4.6f, 0f), new Vector3(1.2f, 0.8f, 0.1f), side, roof, side);
 
         var ruin = new GameObject("Ruin", root.transform);

@@ -41,6 +41,10 @@ public partial class GameDataManager
 
     protected override void Awake()
     {
+        // The speed-up fires the explosions in pairs; an unpaired left one is an authoring error worth naming.
+        if (rightExplosionVfxArray.Length < leftExplosionVfxArray.Length)
+            Log.Error($"{name}: {nameof(rightExplosionVfxArray)} has {rightExplosionVfxArray.Length} entries, fewer than the " +
+                      $"{leftExplosionVfxArray.Length} of {nameof(leftExplosionVfxArray)}; left entries from {rightExplosionVfxArray.Length} on have no pair");
         _stateHandler = HandleGameStateChanged;
         _offlineHandler = HandleGoToOffline;
         GameStateManager.onGameStateChange += _stateHandler;
