@@ -21,15 +21,7 @@ public static class UiParts
     public static Canvas ScreenCanvas(string name, Transform? parent, int sortingOrder)
     {
         var root = new GameObject(name, parent);
-        root.AddComponent<RectTransform>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = 0.5f;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = sortingOrder;
-        return canvas;
+        return Anvil.UI.ScreenCanvas.Setup(root, sortingOrder, 0.5f);
     }
 
     /// <summary>A rectangle at <paramref name="position"/> with <paramref name="size"/>, anchored at its parent's centre.</summary>

@@ -10,7 +10,6 @@ namespace Tessel.Scripts.Systems.DebuggingSystem;
 /// </summary>
 internal static class OverlayKit
 {
-    internal static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
     internal static readonly Color PanelColor = new(0.05f, 0.05f, 0.07f, 0.92f);
     internal static readonly Color ViewportColor = new(0f, 0f, 0f, 0.35f);
     internal static readonly Color ButtonColor = new(0.22f, 0.24f, 0.3f, 1f);
@@ -21,14 +20,7 @@ internal static class OverlayKit
     internal static GameObject CanvasTemplate(string name, int sortingOrder)
     {
         var root = GameObject.CreateTemplate(name);
-        root.AddComponent<RectTransform>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = ReferenceResolution;
-        scaler.matchWidthOrHeight = 0f;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = sortingOrder;
+        ScreenCanvas.Setup(root, sortingOrder);
         return root;
     }
 

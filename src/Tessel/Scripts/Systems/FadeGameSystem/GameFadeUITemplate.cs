@@ -21,14 +21,7 @@ public static class GameFadeUITemplate
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate("Game Fade UI");
-        root.AddComponent<RectTransform>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = 0.5f;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = SortingOrder;
+        ScreenCanvas.Setup(root, SortingOrder, 0.5f);
         root.AddComponent<FadeGameManagerBehaviour>();
         return root;
     }

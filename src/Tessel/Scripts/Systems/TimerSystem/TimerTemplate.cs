@@ -21,12 +21,7 @@ public static class TimerTemplate
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate("Timer");
-        root.AddComponent<RectTransform>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = 0.5f;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
+        ScreenCanvas.Setup(root, SortingOrder, 0.5f);
 
         var textObject = new GameObject("Timer Text", root.transform);
         var rt = textObject.AddComponent<RectTransform>();

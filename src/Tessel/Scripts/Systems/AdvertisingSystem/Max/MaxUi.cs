@@ -25,14 +25,7 @@ internal static class MaxUi
     {
         var root = new GameObject(name);
         EngineObject.DontDestroyOnLoad(root);
-        root.AddComponent<RectTransform>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(1080f, 1920f);
-        scaler.matchWidthOrHeight = 0f;
-        var canvas = root.AddComponent<Anvil.UI.Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        canvas.sortingOrder = sortingOrder;
+        ScreenCanvas.Setup(root, sortingOrder);
         return root;
     }
 
