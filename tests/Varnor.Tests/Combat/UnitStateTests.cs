@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil.Core;
+using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Enums;
 using Varnor.Game.StateMachine.States;
 using Varnor.Tests.Fixtures;
@@ -120,6 +121,23 @@ public class UnitStateTests : VarnorTest
         unit.Attack(null);
 
         Assert.Null(unit.stateController.CurrentState);
+    }
+
+    [Fact]
+    public void Leaving_the_game_state_freezes_units_for_good()
+    {
+        var walker = _field.Spawn(UserType.Player, Vector3.Zero, CombatField.Stats(), destination: _field.Point(new Vector3(0f, 0f, 20f)));
+        walker.Move();
+        Step(2);
+
+        GameStateManager.CurrentState = GameState.LevelComplete;
+        GameStateManager.CurrentState = GameState.Game;
+        var at = walker.transform.position;
+        RunFor(0.5f);
+
+        Assert.Null(walker.stateController.CurrentState);
+        Assert.False(walker.agent!.enabled);
+        Assert.Equal(at, walker.transform.position);
     }
 
     private static int Fired(Varnor.Game.Components.Units.Unit unit) => unit.weapon.unavailableProjectiles.Count;
