@@ -96,6 +96,30 @@ public class WeaponTests : VarnorTest
     }
 
     [Fact]
+    public void A_turret_shot_makes_the_unit_play_its_damage_effect_and_deals_nothing()
+    {
+        var unit = _field.Spawn(UserType.Enemy, new Vector3(0f, 0f, 5f), CombatField.Stats(health: 100f));
+        var effect = new Anvil.Core.GameObject("Damage Vfx", unit.transform).AddComponent<Anvil.Rendering.ParticleSystem>();
+        unit.boosterVfxList.Add(new Varnor.Game.Components.Units.BoostVFX(Varnor.UI.Misc.BoosterType.Deal_Damage, effect));
+        var turret = new Anvil.Core.GameObject("Turret").AddComponent<Turret>();
+        turret.muzzleTransform = turret.transform;
+        turret.projectileTemplate = unit.weapon.projectileTemplate;
+
+        effect.Stop();
+        effect.Clear();
+
+        turret.Fire(unit);
+        Assert.False(effect.isPlaying);
+        Assert.Contains(Anvil.Core.EngineObject.FindObjectsOfType<Projectile>(), p => p.transform.parent is null);
+        RunFor(0.3f);
+
+        Assert.True(effect.isPlaying);
+        Assert.Equal(100f, unit.CurrentHealth);
+        // The shot is gone; only the pool of the unit's own weapon is left, under the projectile container.
+        Assert.DoesNotContain(Anvil.Core.EngineObject.FindObjectsOfType<Projectile>(), p => p.transform.parent is null);
+    }
+
+    [Fact]
     public void A_simple_miss_damages_nobody()
     {
         var shooter = _field.Spawn(UserType.Player, new Vector3(0f, 0f, -4f), CombatField.Stats(accuracy: 0f));
