@@ -1,9 +1,13 @@
 using System.Numerics;
 using Anvil.Core;
+using Anvil.Navigation;
 using Anvil.Physics;
 using Anvil.Rendering;
 using Varnor.Enums;
 using Varnor.Game.Components.Units;
+using Varnor.Game.Components.Weapons;
+using Varnor.Game.StateMachine;
+using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
 
 namespace Varnor.Scenes;
@@ -16,6 +20,14 @@ public static class UnitTemplate
 {
     public const string PlayerName = "playerUnitTemplate";
     public const string EnemyName = "enemyUnitTemplate";
+
+    /// <summary>The physics layer of everything a unit fights or bumps into: units, buildings and castles.</summary>
+    public const int UnitLayer = 9;
+
+    public const string UnitLayerName = "Units";
+
+    private static readonly Color ReloadColor = new(1f, 0.85f, 0.2f, 1f);
+    private static readonly Color ReloadBack = new(0.08f, 0.08f, 0.1f, 0.85f);
 
     public static readonly Color PlayerColor = new(0.15f, 0.35f, 0.9f, 1f);
     public static readonly Color EnemyColor = new(0.85f, 0.15f, 0.12f, 1f);
@@ -30,14 +42,83 @@ public static class UnitTemplate
 
         Part(PrimitiveType.Capsule, "Body", root.transform, new Vector3(0f, 0.75f, 0f), new Vector3(0.5f, 0.5f, 0.4f), uniform);
         Part(PrimitiveType.Sphere, "Head", root.transform, new Vector3(0f, 1.45f, 0f), new Vector3(0.32f, 0.32f, 0.32f), new Material(Skin, "Skin"));
-        Part(PrimitiveType.Cube, "Gun", root.transform, new Vector3(0.22f, 0.95f, 0.35f), new Vector3(0.08f, 0.08f, 0.7f), new Material(Gun, "Gun"));
+        var pivot = new GameObject("Gun Pivot", root.transform);
+        pivot.transform.localPosition = new Vector3(0.22f, 0.95f, 0f);
+        Part(PrimitiveType.Cube, "Gun", pivot.transform, new Vector3(0f, 0f, 0.35f), new Vector3(0.08f, 0.08f, 0.7f), new Material(Gun, "Gun"));
+        var muzzle = new GameObject("Muzzle", pivot.transform);
+        muzzle.transform.localPosition = new Vector3(0f, 0f, 0.72f);
 
+        root.layer = UnitLayer;
         var body = root.AddComponent<CapsuleCollider>();
         body.center = new Vector3(0f, 0.8f, 0f);
         body.radius = 0.3f;
         body.height = 1.6f;
-        root.AddComponent<Unit>();
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.35f;
+        agent.stoppingDistance = 0.2f;
+
+        var probe = new GameObject("Raycast Point", root.transform);
+        probe.transform.localPosition = new Vector3(0f, 0.8f, 0.65f);
+
+        var highlight = Primitives.Create(PrimitiveType.Cylinder, "Highlight", root.transform);
+        highlight.transform.localPosition = new Vector3(0f, 0.02f, 0f);
+        highlight.transform.localScale = new Vector3(1.1f, 0.01f, 1.1f);
+        highlight.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 1f, 0.3f, 0.6f), "Highlight");
+        highlight.SetActive(false);
+
+        var weapon = root.AddComponent<Weapon>();
+        weapon.pivotTransform = pivot.transform;
+        weapon.muzzleTransform = muzzle.transform;
+        weapon.projectileTemplate = BuildProjectile(isPlayer);
+
+        var despawn = new GameObject("Despawn Vfx", root.transform).AddComponent<ParticleSystem>();
+        despawn.gameObject.transform.localPosition = new Vector3(0f, 0.8f, 0f);
+
+        var unit = root.AddComponent<Unit>();
+        unit.layerMask = 1 << UnitLayer;
+        unit.agent = agent;
+        unit.raycastPoint = probe.transform;
+        unit.highlight = highlight;
+        unit.weapon = weapon;
+        unit.stateController = root.AddComponent<StateMachineController>();
+        unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 2.1f, 0f), 1f);
+        unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.95f, 0f), 1f);
+        unit.deSpawnVfx = despawn;
         return root;
+    }
+
+    /// <summary>A small round shot in the side's colour, with the impact flash that stays where it lands.</summary>
+    private static Projectile BuildProjectile(bool isPlayer)
+    {
+        var root = GameObject.CreateTemplate(isPlayer ? "Player Projectile" : "Enemy Projectile");
+        Part(PrimitiveType.Sphere, "Shot", root.transform, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), new Material(Gun, "Shot"));
+        var impact = new GameObject("Hit Vfx", root.transform).AddComponent<ParticleSystem>();
+        var projectile = root.AddComponent<Projectile>();
+        projectile.type = ProjectileType.Simple;
+        projectile.layerMask = 1 << UnitLayer;
+        projectile.hitVfx = impact;
+        return projectile;
+    }
+
+    /// <summary>A thin bar below the health bar: the shots left, then the reload.</summary>
+    private static ReloadBar BuildReloadBar(Transform parent, Vector3 localPosition, float width)
+    {
+        var holder = new GameObject("Reload Bar", parent);
+        holder.transform.localPosition = localPosition;
+        holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        var bar = holder.AddComponent<ReloadBar>();
+        var canvasRect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 8f));
+        var canvas = canvasRect.gameObject.AddComponent<Anvil.UI.Canvas>();
+        canvas.renderMode = Anvil.UI.RenderMode.WorldSpace;
+        UiParts.Image(UiParts.Stretch("Back", canvasRect), ReloadBack, UiParts.Rounded);
+        var fill = UiParts.Image(UiParts.Stretch("Fill", canvasRect, 1f), ReloadColor);
+        fill.type = Anvil.UI.ImageType.Filled;
+        fill.fillMethod = Anvil.UI.FillMethod.Horizontal;
+        fill.fillAmount = 1f;
+        bar.canvas = canvas;
+        bar.fillImage = fill;
+        return bar;
     }
 
     private static void Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Material material)

@@ -16,6 +16,8 @@ public static class VarnorGame
         BattleData.LoadAll();
         if (LayerMask.LayerToName(BattleScene.LaneLayer) != BattleScene.LaneLayerName)
             LayerMask.SetLayerName(BattleScene.LaneLayer, BattleScene.LaneLayerName);
+        if (LayerMask.LayerToName(UnitTemplate.UnitLayer) != UnitTemplate.UnitLayerName)
+            LayerMask.SetLayerName(UnitTemplate.UnitLayer, UnitTemplate.UnitLayerName);
         MenuScene.Register();
         BattleScene.Register();
     }
