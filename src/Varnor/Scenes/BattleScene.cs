@@ -216,15 +216,25 @@ public static class BattleScene
             volume.center = new Vector3(0f, 1f, 0f);
             volume.size = new Vector3(LaneWidth, 2f, length);
 
-            Point(lane.transform, "Player Spawn", new Vector3(LaneX[i], 0f, PlayerSpawnZ));
-            Point(lane.transform, "Enemy Spawn", new Vector3(LaneX[i], 0f, EnemySpawnZ));
-            Point(lane.transform, "Player Target", new Vector3(LaneX[i], 0f, EnemyCastleZ - 4f));
-            Point(lane.transform, "Enemy Target", new Vector3(LaneX[i], 0f, PlayerCastleZ + 4f));
+            var area = lane.AddComponent<SpawnArea>();
+            area.playerSpawnTransform = Point(lane.transform, "Player Spawn", new Vector3(LaneX[i], 0f, PlayerSpawnZ));
+            area.enemySpawnTransform = Point(lane.transform, "Enemy Spawn", new Vector3(LaneX[i], 0f, EnemySpawnZ));
+            area.playerTargetTransform = Point(lane.transform, "Player Target", new Vector3(LaneX[i], 0f, EnemyCastleZ - 4f));
+            area.enemyTargetTransform = Point(lane.transform, "Enemy Target", new Vector3(LaneX[i], 0f, PlayerCastleZ + 4f));
+            area.trigger = lane.AddComponent<SpawnTrigger>();
+            // Units carry no body of their own; a still body on the lane lets its volume see them.
+            var body = lane.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
         }
     }
 
-    private static void Point(Transform lane, string name, Vector3 position) =>
-        new GameObject(name, lane).transform.position = position;
+    private static Transform Point(Transform lane, string name, Vector3 position)
+    {
+        var point = new GameObject(name, lane).transform;
+        point.position = position;
+        return point;
+    }
 
     private static User BuildSide(Transform root, Transform hud, UserType side, Vector3 castlePosition, Quaternion castleRotation)
     {

@@ -1,0 +1,31 @@
+using Anvil.Core;
+using Varnor.Enums;
+
+namespace Varnor.Game.Components;
+
+/// <summary>
+/// One lane: where each side's units start on it and where they walk. Sits on the lane's trigger volume, so a drop
+/// ray that hits the volume finds the lane on the same object.
+/// </summary>
+public class SpawnArea : MonoBehaviour
+{
+    public Transform playerSpawnTransform = null!;
+
+    public Transform enemySpawnTransform = null!;
+
+    /// <summary>Where the player's units walk: the computer's end of the lane.</summary>
+    public Transform playerTargetTransform = null!;
+
+    /// <summary>Where the computer's units walk: the player's end of the lane.</summary>
+    public Transform enemyTargetTransform = null!;
+
+    public SpawnTrigger? trigger;
+
+    /// <summary>One of the player's units stands in the lane's volume.</summary>
+    public bool IsBusy => trigger.Exists() && trigger.IsBusy;
+
+    public Transform GetUnitSpawnTransform(UserType type) => type == UserType.Player ? playerSpawnTransform : enemySpawnTransform;
+
+    /// <summary>Takes the side being attacked: the player's cards pass Enemy, the computer passes Player.</summary>
+    public Transform GetUnitTargetTransform(UserType type) => type == UserType.Enemy ? playerTargetTransform : enemyTargetTransform;
+}
