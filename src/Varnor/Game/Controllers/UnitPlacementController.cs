@@ -1,0 +1,52 @@
+using Anvil.Core;
+using Anvil.Physics;
+using Anvil.Rendering;
+using Varnor.Enums;
+using Varnor.Game.Components;
+using Varnor.Scenes;
+using Varnor.SO;
+
+namespace Varnor.Game.Controllers;
+
+/// <summary>
+/// Developer tool: a left click on a lane drops a player unit of <see cref="unitCardSO"/>, a right click an enemy
+/// one. Free of cost and cards; off unless switched on.
+/// </summary>
+public class UnitPlacementController : MonoBehaviour
+{
+    public UnitCardSO? unitCardSO;
+
+    public Transform? unitHolderTransform;
+
+    public int layerMask = 1 << BattleScene.LaneLayer;
+
+    public bool isEnabled;
+
+    private Camera? _mainCamera;
+
+    protected override void Awake() => _mainCamera = Camera.main;
+
+    protected override void Update()
+    {
+        if (!isEnabled || unitCardSO is null) return;
+        if (!_mainCamera.Exists()) _mainCamera = Camera.main;
+        if (!_mainCamera.Exists()) return;
+        UserType side;
+        if (Anvil.Input.Input.GetMouseButtonDown(0)) side = UserType.Player;
+        else if (Anvil.Input.Input.GetMouseButtonDown(1)) side = UserType.Enemy;
+        else return;
+
+        var ray = _mainCamera.ScreenPointToRay(Anvil.Input.Input.mousePosition);
+        if (!Physics.Raycast(ray, out var hit, CardController.MaxDropDistance, layerMask, QueryTriggerInteraction.Collide)) return;
+        var lane = hit.collider.GetComponent<SpawnArea>();
+        if (!lane.Exists()) return;
+
+        var isPlayer = side == UserType.Player;
+        var template = unitCardSO.UnitTemplate(side);
+        var unit = unitHolderTransform.Exists() ? Instantiate(template, unitHolderTransform) : Instantiate(template);
+        unit.transform.position = (isPlayer ? lane.playerSpawnTransform : lane.enemySpawnTransform).position;
+        unit.transform.rotation = isPlayer ? System.Numerics.Quaternion.Identity : Rotation.Euler(0f, 180f, 0f);
+        unit.Initialize(unitCardSO, side, isPlayer ? lane.enemySpawnTransform : lane.playerSpawnTransform, 0f);
+        unit.Move();
+    }
+}
