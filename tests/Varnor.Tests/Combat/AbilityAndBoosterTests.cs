@@ -180,4 +180,16 @@ public class AbilityAndBoosterTests : VarnorTest
         Assert.True(_field.battle.session.IsResultDecided);
         Assert.Equal(GameState.LevelComplete, GameStateManager.CurrentState);
     }
+
+    [Fact]
+    public void An_enemy_damage_card_hits_every_player_unit_at_once()
+    {
+        var units = Enumerable.Range(0, 4).Select(i => _field.Spawn(UserType.Player, new Vector3(-6f + 4f * i, 0f, -10f), CombatField.Stats(health: 100f))).ToList();
+        var enemy = _field.Spawn(UserType.Enemy, new Vector3(0f, 0f, 10f), CombatField.Stats(health: 100f));
+
+        _field.units.ApplyBoost(UserType.Enemy, Card(BoosterType.Deal_Damage, TargetType.Enemy, new UnitData { health = -0.2f }));
+
+        Assert.All(units, u => Assert.Equal(80f, u.CurrentHealth, 4));
+        Assert.Equal(100f, enemy.CurrentHealth, 4);
+    }
 }
