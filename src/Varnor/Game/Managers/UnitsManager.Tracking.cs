@@ -26,6 +26,7 @@ public partial class UnitsManager
         ArgumentNullException.ThrowIfNull(unit);
         ListOf(unit).Remove(unit);
         unit.Highlight(false);
+        CheckWinCondition();
     }
 
     private List<Unit> ListOf(Unit unit) => unit.Type == UserType.Player ? _playerUnits : _enemyUnits;
