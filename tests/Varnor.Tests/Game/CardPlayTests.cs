@@ -6,6 +6,7 @@ using Varnor.Game.Components;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Managers;
 using Varnor.SO;
+using Varnor.UI.Misc;
 using Varnor.Tests.Fixtures;
 using Input = Anvil.Input.Input;
 
@@ -144,6 +145,26 @@ public class CardPlayTests : GameSessionTest
         // Slides home for 0.15 s, then shrinks for 0.35 s.
         RunFor(0.55f);
         Assert.False(ability.Exists());
+    }
+
+    [Fact]
+    public void ADroppedTimedAbilityCardStartsItsBoosterForTheSideItTargets()
+    {
+        Player.ResourceHolder.Add(10);
+        var power = TestCards.Ability(901, cost: 2, BoosterType.Increase_Power, duration: 5f);
+        power.boostData = new UnitData { power = 0.5f };
+        // The card in a slot becomes the timed power card, so no other card moves in over it.
+        var card = UnitCard();
+        card.Initialize(power, Player);
+        card.Reveal(true);
+
+        Drag(card, Over(Lane(1)));
+
+        var boosters = GameDataManager.Instance!.boostersManager!;
+        Assert.Equal(0.5f, boosters.ActiveBooster(UserType.Player).power, 3);
+        Assert.Equal(0f, boosters.ActiveBooster(UserType.Enemy).power, 3);
+        RunFor(5.1f);
+        Assert.Equal(0f, boosters.ActiveBooster(UserType.Player).power, 3);
     }
 
     [Fact]

@@ -43,6 +43,16 @@ public partial class Card
         return unit;
     }
 
-    /// <summary>The units manager applies the boost; until it can, the card only spends its cost.</summary>
-    partial void ApplyAbility(AbilityCardSO ability);
+    /// <summary>The units manager applies the boost to the side the card targets, now or as a timed booster.</summary>
+    private void ApplyAbility(AbilityCardSO ability)
+    {
+        var units = GameDataManager.Instance?.UnitsManager;
+        if (!units.Exists())
+        {
+            Log.Error($"{name}: there is no units manager to apply {ability.Name}");
+            return;
+        }
+
+        units.ApplyBoost(Type, ability);
+    }
 }
