@@ -180,4 +180,70 @@ public class BuildingTests : VarnorTest
         Assert.Equal(BuildingState.Captured, building.state);
         Assert.Equal(UserType.Enemy, building.type);
     }
+
+    [Fact]
+    public void Building_needing_no_units_never_takes_one()
+    {
+        var building = Place(UnitType.Infantry, 0);
+        var unit = Spawn(UserType.Player, new Vector3(-8f, 0f, 0f));
+
+        Enter(unit);
+
+        Assert.True(unit.Exists());
+        Assert.Empty(building.unitsInBuilding);
+        Assert.Equal(BuildingState.Available, building.state);
+    }
+
+    [Fact]
+    public void Captured_tower_fires_at_an_enemy_in_range_and_takes_hits_without_armour()
+    {
+        var building = Place(UnitType.Infantry, 1);
+        building.data = CombatField.Stats(power: 10f, armor: 50f, health: 300f, range: 7f, attackDelay: 0.5f);
+        Enter(Spawn(UserType.Player, new Vector3(-8f, 0f, 0f)));
+        var enemy = Spawn(UserType.Enemy, Site + new Vector3(0f, 0f, 4f));
+
+        RunFor(4f);
+
+        Assert.True(enemy.CurrentHealth < 100f);
+        building.TakeDamage(10f, out var alive);
+        Assert.True(alive);
+        Assert.Equal(290f, building.CurrentHealth);
+    }
+
+    [Fact]
+    public void Every_released_unit_records_the_building_once_and_comes_back_in_order()
+    {
+        var building = Place(UnitType.Infantry, 2);
+        Enter(Spawn(UserType.Enemy, new Vector3(8f, 0f, 0f)));
+        var second = Spawn(UserType.Enemy, new Vector3(8f, 0f, 4f));
+        second.TakeDamage(30f, out _);
+        Enter(second);
+        Assert.Equal(BuildingState.Captured, building.state);
+        Assert.Contains(building, _field.units.Buildings(UserType.Enemy));
+
+        building.TakeDamage(10000f, out _);
+        RunFor(0.3f);
+
+        Assert.Equal([building, building], _field.units.DestroyedBuildings);
+        Assert.Equal([100f, 70f], _field.units.EnemyUnits.Select(u => u.CurrentHealth));
+    }
+
+    [Fact]
+    public void Ability_damage_to_a_tower_follows_the_building_rule()
+    {
+        var open = Place(UnitType.Infantry, 2);
+        open.ApplyBoost(new UnitData { health = -0.5f });
+        Assert.Equal(BuildingState.Available, open.state);
+
+        var tower = Place(UnitType.Motorized, 1);
+        tower.transform.position = Site + new Vector3(0f, 0f, 10f);
+        var vehicle = Spawn(UserType.Player, new Vector3(-8f, 0f, 0f), UnitType.Motorized);
+        vehicle.transform.position = tower.transform.position;
+        Step(3);
+        Assert.Equal(BuildingState.Captured, tower.state);
+
+        tower.ApplyBoost(new UnitData { health = -1f });
+
+        Assert.Equal(BuildingState.Destroyed, tower.state);
+    }
 }
