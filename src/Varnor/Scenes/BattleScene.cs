@@ -181,10 +181,12 @@ public static class BattleScene
         Block(PrimitiveType.Cube, "Player Base", arena, new Vector3(0f, 0.015f, PlayerCastleZ), new Vector3(21f, 0.03f, 8f), PlayerBlue);
         Block(PrimitiveType.Cube, "Enemy Base", arena, new Vector3(0f, 0.015f, EnemyCastleZ), new Vector3(21f, 0.03f, 8f), EnemyRed);
 
-        // Building plots between the lanes: flat pads the buildings stand on once there are buildings.
+        // Building plots between the lanes, each with a building for infantry or for vehicles.
         foreach (var x in new[] { -3f, 3f })
         foreach (var z in new[] { -2f, 10f })
             Block(PrimitiveType.Cube, "Building Plot", arena, new Vector3(x, 0.02f, z), new Vector3(2.4f, 0.04f, 3.6f), PlotColor);
+        foreach (var (x, z, kind, count) in new[] { (-3f, -2f, UnitType.Infantry, 2), (3f, -2f, UnitType.Motorized, 1), (-3f, 10f, UnitType.Motorized, 1), (3f, 10f, UnitType.Infantry, 2) })
+            EngineObject.Instantiate(BuildingTemplate.Build(kind, count), arena).transform.localPosition = new Vector3(x, 0.04f, z);
 
         // A few low-poly trees outside the field.
         foreach (var (x, z) in new[] { (-11.5f, -14f), (-11.5f, 6f), (-11.5f, 22f), (11.5f, -8f), (11.5f, 12f), (11.5f, 28f) })

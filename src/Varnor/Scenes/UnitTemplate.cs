@@ -89,7 +89,7 @@ public static class UnitTemplate
     }
 
     /// <summary>A small round shot in the side's colour, with the impact flash that stays where it lands.</summary>
-    private static Projectile BuildProjectile(bool isPlayer)
+    internal static Projectile BuildProjectile(bool isPlayer)
     {
         var root = GameObject.CreateTemplate(isPlayer ? "Player Projectile" : "Enemy Projectile");
         Part(PrimitiveType.Sphere, "Shot", root.transform, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), new Material(Gun, "Shot"));
@@ -102,7 +102,7 @@ public static class UnitTemplate
     }
 
     /// <summary>A thin bar below the health bar: the shots left, then the reload.</summary>
-    private static ReloadBar BuildReloadBar(Transform parent, Vector3 localPosition, float width)
+    internal static ReloadBar BuildReloadBar(Transform parent, Vector3 localPosition, float width)
     {
         var holder = new GameObject("Reload Bar", parent);
         holder.transform.localPosition = localPosition;
