@@ -6,6 +6,7 @@ using Varnor.Game.StateMachine.States;
 using Varnor.Scenes;
 using Varnor.SO;
 using Varnor.Tests.Fixtures;
+using Varnor.UI.Misc;
 using Xunit;
 
 namespace Varnor.Tests.Combat;
@@ -199,8 +200,9 @@ public class BuildingTests : VarnorTest
     {
         var building = Place(UnitType.Infantry, 1);
         building.data = CombatField.Stats(power: 10f, armor: 50f, health: 300f, range: 7f, attackDelay: 0.5f);
-        Enter(Spawn(UserType.Player, new Vector3(-8f, 0f, 0f)));
+        // The enemy is on the field first: with no hands in this rig, a field without units would end the battle.
         var enemy = Spawn(UserType.Enemy, Site + new Vector3(0f, 0f, 4f));
+        Enter(Spawn(UserType.Player, new Vector3(-8f, 0f, 0f)));
 
         RunFor(4f);
 
@@ -208,6 +210,24 @@ public class BuildingTests : VarnorTest
         building.TakeDamage(10f, out var alive);
         Assert.True(alive);
         Assert.Equal(290f, building.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_permanent_damage_card_reaches_the_captured_towers_of_the_side_it_targets()
+    {
+        var building = Place(UnitType.Infantry, 1);
+        building.data = CombatField.Stats(health: 300f);
+        var watcher = Spawn(UserType.Player, new Vector3(-30f, 0f, -30f));
+        Enter(Spawn(UserType.Enemy, new Vector3(-8f, 0f, 0f)));
+        Assert.Equal(BuildingState.Captured, building.state);
+        var damage = TestCards.Ability(950, type: BoosterType.Deal_Damage);
+        damage.target = TargetType.Enemy;
+        damage.boostData = new UnitData { health = -0.2f };
+
+        _field.units.ApplyBoost(UserType.Player, damage);
+
+        Assert.True(building.CurrentHealth < 300f, $"the enemy's tower kept {building.CurrentHealth}");
+        Assert.True(watcher.Exists());
     }
 
     [Fact]

@@ -51,8 +51,12 @@ public partial class UnitsManager
         if (isActiveAndEnabled) StartCoroutine(TurretFire(cardSO, type, snapshot));
     }
 
-    /// <summary>Captured buildings count as units of their side for ability cards; they join through here.</summary>
-    partial void AddCapturedBuildings(UserType side, List<Unit> snapshot);
+    /// <summary>Captured buildings count as units of their side for ability cards.</summary>
+    private void AddCapturedBuildings(UserType side, List<Unit> snapshot)
+    {
+        foreach (var building in Buildings(side))
+            if (building.Exists()) snapshot.Add(building);
+    }
 
     public void PermanentBoost(List<Unit> units, AbilityCardSO cardSO)
     {
