@@ -86,8 +86,7 @@ public static class BuildingTemplate
         weapon.muzzleTransform = muzzle.transform;
         weapon.projectileTemplate = UnitTemplate.BuildProjectile(true);
 
-        var death = new GameObject("Death Vfx", root.transform).AddComponent<ParticleSystem>();
-        death.gameObject.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        var death = UnitTemplate.Effect(root.transform, "Death Vfx", new Vector3(0f, 1.5f, 0f), new Color(0.55f, 0.5f, 0.45f, 1f), 40, 0.6f);
 
         var building = root.AddComponent<Building>();
         building.rigidBody = body;

@@ -72,8 +72,7 @@ public static class UnitTemplate
         weapon.muzzleTransform = muzzle.transform;
         weapon.projectileTemplate = BuildProjectile(isPlayer);
 
-        var despawn = new GameObject("Despawn Vfx", root.transform).AddComponent<ParticleSystem>();
-        despawn.gameObject.transform.localPosition = new Vector3(0f, 0.8f, 0f);
+        var despawn = Effect(root.transform, "Despawn Vfx", new Vector3(0f, 0.8f, 0f), new Color(0.85f, 0.85f, 0.8f, 1f), 16, 0.25f);
 
         var unit = root.AddComponent<Unit>();
         unit.layerMask = 1 << UnitLayer;
@@ -93,12 +92,32 @@ public static class UnitTemplate
     {
         var root = GameObject.CreateTemplate(isPlayer ? "Player Projectile" : "Enemy Projectile");
         Part(PrimitiveType.Sphere, "Shot", root.transform, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), new Material(Gun, "Shot"));
-        var impact = new GameObject("Hit Vfx", root.transform).AddComponent<ParticleSystem>();
+        var impact = Effect(root.transform, "Hit Vfx", Vector3.Zero, new Color(1f, 0.75f, 0.3f, 1f), 8, 0.1f);
         var projectile = root.AddComponent<Projectile>();
         projectile.type = ProjectileType.Simple;
         projectile.layerMask = 1 << UnitLayer;
         projectile.hitVfx = impact;
         return projectile;
+    }
+
+    /// <summary>A one-off puff that waits to be played: a short burst, nothing on its own.</summary>
+    internal static ParticleSystem Effect(Transform parent, string name, Vector3 localPosition, Color color, int count, float size)
+    {
+        var vfx = new GameObject(name, parent).AddComponent<ParticleSystem>();
+        vfx.transform.localPosition = localPosition;
+        vfx.main.playOnAwake = false;
+        vfx.main.loop = false;
+        vfx.main.duration = 0.6f;
+        vfx.main.startLifetime = new MinMaxCurve(0.25f, 0.6f);
+        vfx.main.startSpeed = new MinMaxCurve(1f, 3f);
+        vfx.main.startSize = new MinMaxCurve(size * 0.5f, size);
+        vfx.main.startColor = color;
+        vfx.main.gravityModifier = 0.3f;
+        vfx.emission.rateOverTime = 0f;
+        vfx.emission.SetBursts(new ParticleBurst(0f, count));
+        vfx.shape.shapeType = ParticleSystemShapeType.Sphere;
+        vfx.shape.radius = 0.3f;
+        return vfx;
     }
 
     /// <summary>A thin bar below the health bar: the shots left, then the reload.</summary>
