@@ -324,10 +324,7 @@ public static class BattleScene
         complete.confetti = ScreenParts.Confetti(camera, Vector3.Zero);
         complete.confetti.transform.localPosition = new Vector3(0f, 3f, 12f);
         complete.headerTransform = ScreenParts.Header("Header", complete.transform, new Vector2(0f, 520f), Strings.Victory, 140f, ScreenParts.Gold);
-        // The card-upgrade area and its button are filled by the upgrade offer.
-        complete.upgradeContainer = UiParts.Rect("Upgrade Container", complete.transform, new Vector2(0f, 80f), new Vector2(600f, 520f));
-        complete.upgradeButtonTransform = UiParts.Rect("Upgrade Button", complete.transform, new Vector2(0f, -300f), new Vector2(520f, 130f));
-        complete.buttonTransform = ButtonRow(complete.transform, loader, Strings.NextLevel, ScreenParts.ButtonGreen, SceneLoaderManager.BattleSceneIndex);
+        UpgradePanelPart.Build(complete, loader);
 
         var failed = ScreenParts.Panel("Level Failed Screen", canvas.transform).gameObject.AddComponent<LevelFailedScreen>();
         failed.state = GameState.LevelFailed;

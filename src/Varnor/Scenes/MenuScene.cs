@@ -14,7 +14,8 @@ namespace Varnor.Scenes;
 
 /// <summary>
 /// The menu scene (build index 0): a view over a small field between a blue and a red keep, and the menu panel with
-/// the next level's number and the button that starts the battle (after an interstitial, if one is due).
+/// the next level's number, the button that starts the battle (after an interstitial, if one is due), the arena
+/// choice and the settings.
 /// </summary>
 public static class MenuScene
 {
@@ -68,6 +69,7 @@ public static class MenuScene
         shadow.label = level.Find("Shadow")!.GetComponent<TextLabel>()!;
         ScreenParts.LoaderButton("Play Button", menu.transform, PlayButtonPosition, PlayButtonSize, Strings.Play, ScreenParts.ButtonGreen,
             loader, SceneLoaderManager.BattleSceneIndex);
+        MenuPopups.Build(ui.transform, menu.transform);
         ui.AddComponent<UIManagerBase>();
 
         root.SetActive(true);

@@ -1,0 +1,36 @@
+using System.Globalization;
+using Anvil.Core;
+using Anvil.UI;
+using Varnor.Utils;
+
+namespace Varnor.UI.Misc;
+
+/// <summary>One stat line of the upgrade panel: the size of the change and the stat's name.</summary>
+public class UpgradeField : MonoBehaviour
+{
+    public TextLabel valueLabel = null!;
+
+    public TextLabel nameLabel = null!;
+
+    public void SetValue(float value, string stat)
+    {
+        valueLabel.text = string.Format(CultureInfo.InvariantCulture, Strings.UpgradeValueFormat, FormatValue(value));
+        nameLabel.text = stat;
+    }
+
+    public void Hide() => gameObject.SetActive(false);
+
+    /// <summary>
+    /// A plain decimal number with up to 7 significant digits and no trailing zeros, with a point whatever
+    /// the machine's culture ("2", "0.5", "15").
+    /// </summary>
+    public static string FormatValue(float value)
+    {
+        if (!float.IsFinite(value)) return value.ToString(CultureInfo.InvariantCulture);
+        var text = value.ToString("G7", CultureInfo.InvariantCulture);
+        if (!text.Contains('E', StringComparison.Ordinal)) return text;
+        // G7 writes very small and very large numbers with an exponent; the panel writes them out.
+        return double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+            .ToString("0.##############################", CultureInfo.InvariantCulture);
+    }
+}
