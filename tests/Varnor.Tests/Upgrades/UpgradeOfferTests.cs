@@ -3,6 +3,7 @@ using System.Numerics;
 using Anvil.Core;
 using Anvil.Input;
 using Tessel.Scripts.Systems.AdvertisingSystem;
+using Tessel.Scripts.Systems.AdvertisingSystem.Events;
 using Tessel.Scripts.Systems.AdvertisingSystem.Max;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.Systems.SaveSystem;
@@ -137,6 +138,9 @@ public class UpgradeOfferTests : MetaGameTest
             largest = MathF.Max(largest, display.levelContainer.localScale.X);
         }
 
+        var watched = Assert.Single(EventsOf<VideoAdsWatchEvent>());
+        Assert.Equal(("rewarded", UpgradeManager.Placement, "watched"), (watched.AdType, watched.Placement, watched.Result));
+        Assert.Equal("card_upgrade", UpgradeManager.Placement);
         Assert.Equal(2, SaveManager.Load(card.SaveKey, -1));
         Assert.Equal(3, card.Level);
         Assert.Equal(new[] { "Next Button" }, ActiveButtons(manager));

@@ -13,6 +13,7 @@ public class SoundButton : MonoBehaviour
 
     protected override void Awake()
     {
+        if (!iconOff.Exists()) throw new InvalidOperationException($"{name}: the field 'iconOff' is not set");
         _handler = HandleAudioStateChange;
         AudioManager.OnAudioStateChange += _handler;
         HandleAudioStateChange();

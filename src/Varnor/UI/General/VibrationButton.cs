@@ -13,6 +13,7 @@ public class VibrationButton : MonoBehaviour
 
     protected override void Awake()
     {
+        if (!iconOff.Exists()) throw new InvalidOperationException($"{name}: the field 'iconOff' is not set");
         _handler = HandleVibrationStateChange;
         VibrationManager.onVibrationStateChange += _handler;
         HandleVibrationStateChange();
