@@ -65,6 +65,8 @@ public class UpgradeOfferTests : MetaGameTest
     [InlineData(Rifleman, 0, "Lv 1", new[] { "+2 力量", "+15 健康值" })]
     [InlineData(Tank, 0, "Lv 1", new[] { "+10 力量", "+1 盔甲", "+60 健康值" })]
     [InlineData(Sniper, 1, "Lv 2", new[] { "+10 力量", "+1 盔甲", "+10 健康值", "+1 射击距离", "+0.1 速度" })]
+    // 2.3 - 2.2 in floats is 0.0999999.
+    [InlineData(Rifleman, 1, "Lv 2", new[] { "+2 力量", "+1 盔甲", "+15 健康值", "+0.5 射击距离", "+0.1 速度" })]
     public void TheOfferShowsTheCardAndOneLinePerChangedStatWithThePlus(int id, int level, string shownLevel, string[] lines)
     {
         OnlyUpgradable(id, level);
@@ -267,7 +269,10 @@ public class UpgradeOfferTests : MetaGameTest
     [InlineData(15f, "15")]
     [InlineData(1234567f, "1234567")]
     [InlineData(12345678f, "12345680")]
-    [InlineData(0.0000001f, "0.0000001")]
-    public void AValueIsAPlainNumberOfAtMostSevenSignificantDigits(float value, string text) =>
+    [InlineData(0.25f, "0.25")]
+    [InlineData(1234.5678f, "1234.568")]
+    [InlineData(0.0999999046f, "0.1")]
+    [InlineData(0.1000001f, "0.1")]
+    public void AValueIsAPlainNumberOfAtMostSevenSignificantDigitsWithoutTheNoiseOfFloatSubtraction(float value, string text) =>
         Assert.Equal(text, UpgradeField.FormatValue(value));
 }
