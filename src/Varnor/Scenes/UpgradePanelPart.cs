@@ -92,9 +92,9 @@ public static class UpgradePanelPart
         var size = line.gameObject.AddComponent<LayoutElement>();
         size.minHeight = size.preferredHeight = LineSize.Y;
         var field = line.gameObject.AddComponent<UpgradeField>();
-        field.valueLabel = UiParts.Label(UiParts.Rect("Value", line, new Vector2(-80f, 0f), new Vector2(140f, LineSize.Y)), string.Empty, 44f, GainGreen, TextAnchor.MiddleRight);
+        field.valueLabel = UiParts.Label(UiParts.Rect("Value", line, new Vector2(-82f, 0f), new Vector2(130f, LineSize.Y)), string.Empty, 44f, GainGreen, TextAnchor.MiddleRight);
         field.valueLabel.bold = true;
-        field.nameLabel = UiParts.Label(UiParts.Rect("Name", line, new Vector2(70f, 0f), new Vector2(160f, LineSize.Y)), string.Empty, 38f, Color.white, TextAnchor.MiddleLeft);
+        field.nameLabel = UiParts.Label(UiParts.Rect("Name", line, new Vector2(72f, 0f), new Vector2(150f, LineSize.Y)), string.Empty, 38f, Color.white, TextAnchor.MiddleLeft);
         return field;
     }
 }
