@@ -148,10 +148,16 @@ public class BattleScreensTests : GameSessionTest
     public void TheResultButtonsAreBoundToTheSceneLoader()
     {
         RealGame.StartBattle();
-        foreach (var screen in new Component[] { Screen<LevelCompleteScreen>(), Screen<LevelFailedScreen>() })
+        // The win panel also holds the upgrade offer's button; skip and next both lead to the next battle.
+        var cases = new (Component screen, string[] methods)[]
+        {
+            (Screen<LevelCompleteScreen>(), ["UpgradeSelected", "LoadBattleScene", "LoadBattleScene", "LoadMenuScene"]),
+            (Screen<LevelFailedScreen>(), ["LoadBattleScene", "LoadMenuScene"]),
+        };
+        foreach (var (screen, methods) in cases)
         {
             var buttons = screen.GetComponentsInChildren<Button>(true);
-            Assert.Equal(new[] { "LoadBattleScene", "LoadMenuScene" }, buttons.Select(b => b.onClick.GetPersistentMethodName(0)));
+            Assert.Equal(methods, buttons.Select(b => b.onClick.GetPersistentMethodName(0)));
         }
     }
 }
