@@ -27,15 +27,15 @@ public class SoldierPose : MonoBehaviour, IAnimatorPose
     /// <summary>The rifle below the weapon pivot; it tilts down while the soldier walks.</summary>
     public Transform? rifle;
 
-    /// <summary>What hops on a victory: the torso with the head and arms above it.</summary>
-    public Transform? torso;
+    /// <summary>What hops on a victory: the whole figure, bones and all.</summary>
+    public Transform? figure;
 
     private float _phase;
     private float _lowered;
     private bool _cheering;
     private float _cheerTime;
-    private Vector3 _torsoRest;
-    private bool _torsoRestKnown;
+    private Vector3 _figureRest;
+    private bool _figureRestKnown;
 
     /// <summary>0 with the rifle at the aim, 1 with it carried low.</summary>
     public float Lowered => _lowered;
@@ -53,17 +53,17 @@ public class SoldierPose : MonoBehaviour, IAnimatorPose
         if (rifle.Exists()) rifle.localRotation = Rotation.Euler(LoweredPitch * _lowered, 0f, 0f);
 
         if (animator.ConsumeTrigger(Unit.Victory)) _cheering = true;
-        if (torso.Exists())
+        if (_cheering && figure.Exists())
         {
-            if (!_torsoRestKnown)
+            if (!_figureRestKnown)
             {
-                _torsoRest = torso.localPosition;
-                _torsoRestKnown = true;
+                _figureRest = figure.localPosition;
+                _figureRestKnown = true;
             }
 
-            if (_cheering) _cheerTime += deltaTime;
-            var hop = _cheering ? MathF.Abs(MathF.Sin(_cheerTime * 7f)) * 0.25f : 0f;
-            torso.localPosition = _torsoRest + new Vector3(0f, hop, 0f);
+            _cheerTime += deltaTime;
+            var hop = MathF.Abs(MathF.Sin(_cheerTime * 7f)) * 0.25f;
+            figure.localPosition = _figureRest + new Vector3(0f, hop, 0f);
         }
 
         Reach(animator, rightArm, AvatarIKGoal.RightHand);
