@@ -26,6 +26,8 @@ public static class FrontLineParts
     public static FrontLineController Build(Transform arena)
     {
         var holder = new GameObject("Front Line", arena);
+        // Wired while inactive, so the controller wakes with its line and markers set, in a live scene too.
+        holder.SetActive(false);
         var markers = new Transform[MarkerX.Length];
         for (var i = 0; i < MarkerX.Length; i++)
             markers[i] = Marker(holder.transform, i + 1, MarkerX[i]);
@@ -37,6 +39,7 @@ public static class FrontLineParts
         var controller = holder.AddComponent<FrontLineController>();
         controller.lineRenderer = line;
         controller.frontLinePoints = markers;
+        holder.SetActive(true);
         return controller;
     }
 
