@@ -66,7 +66,9 @@ public static class UnitPresentationParts
         var rightLeg = Limb("Right Leg", torso.transform, new Vector3(0.12f, -0.2f, 0f), new Vector3(0f, -0.25f, 0f), new Vector3(0.14f, 0.5f, 0.16f), trousers);
 
         var head = Bone("Head", figure, new Vector3(0f, 1.48f, 0f));
-        head.gameObject.AddComponent<SphereCollider>().radius = 0.16f;
+        var skull = head.gameObject.AddComponent<SphereCollider>();
+        skull.radius = 0.16f;
+        skull.enabled = false;
         Part(PrimitiveType.Sphere, "Face", head.transform, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), new Material(Skin, "Skin"));
 
         var rightArm = Bone("Right Arm", figure, new Vector3(0.27f, 1.22f, 0f));
@@ -177,6 +179,8 @@ public static class UnitPresentationParts
     public static ParticleSystem Explosion(Transform parent, string name, Vector3 localPosition, float size)
     {
         var go = new GameObject(name, parent);
+        // Hidden before the haptic goes on, so building it never pulses.
+        go.SetActive(false);
         go.transform.localPosition = localPosition;
         var vfx = go.AddComponent<ParticleSystem>();
         vfx.main.playOnAwake = false;
@@ -193,7 +197,6 @@ public static class UnitPresentationParts
         vfx.shape.shapeType = ParticleSystemShapeType.Sphere;
         vfx.shape.radius = 0.5f * size;
         go.AddComponent<VFXVibration>();
-        go.SetActive(false);
         return vfx;
     }
 
@@ -201,8 +204,8 @@ public static class UnitPresentationParts
     public static void Felt(ParticleSystem vfx)
     {
         vfx.main.stopAction = ParticleSystemStopAction.Disable;
-        vfx.gameObject.AddComponent<VFXVibration>();
         vfx.gameObject.SetActive(false);
+        vfx.gameObject.AddComponent<VFXVibration>();
     }
 
     /// <summary>Flashes that loop by themselves at the given muzzles: a castle's tower guns.</summary>

@@ -1,5 +1,6 @@
 using Anvil.Core;
 using Anvil.Rendering;
+using Varnor.Utils;
 
 namespace Varnor.UI.Misc;
 
@@ -38,8 +39,10 @@ public class DamageEffectController : MonoBehaviour
 
     private void HandleHealthAmountChanged(float current, float max)
     {
-        var heavy = current < HeavyBelow * max;
-        var light = !heavy && current < LightBelow * max;
+        // As a ratio, so exactly 30 % of any maximum counts as 30 % and not a rounding below it.
+        var ratio = current.ToPercent(max);
+        var heavy = ratio < HeavyBelow;
+        var light = !heavy && ratio < LightBelow;
         if (heavyDamagedVFX.Exists()) heavyDamagedVFX.gameObject.SetActive(heavy);
         if (lightDamagedVFX.Exists()) lightDamagedVFX.gameObject.SetActive(light);
     }
