@@ -79,7 +79,7 @@ public static class UnitPresentationParts
         Part(PrimitiveType.Cube, "Sleeve", leftArm.transform, new Vector3(0f, 0f, 0.27f), new Vector3(0.11f, 0.11f, 0.55f), uniform);
 
         var pivot = new GameObject("Gun Pivot", figure);
-        pivot.transform.localPosition = new Vector3(0.08f, 1.12f, 0.12f);
+        pivot.transform.localPosition = new Vector3(0.17f, 1.14f, 0.1f);
         var rifle = Bone("Rifle", pivot.transform, Vector3.Zero);
         Box(rifle, new Vector3(0f, 0f, 0.3f), new Vector3(0.07f, 0.09f, 0.75f));
         Part(PrimitiveType.Cube, "Gun", rifle.transform, new Vector3(0f, 0f, 0.3f), new Vector3(0.07f, 0.09f, 0.75f), new Material(Gun, "Gun"));
