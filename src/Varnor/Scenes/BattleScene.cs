@@ -76,6 +76,8 @@ public static class BattleScene
         BuildLight(root.transform);
         var arena = BuildArena(root.transform, out var surface);
         BuildLanes(arena);
+        FrontLineParts.Build(arena);
+        UnitPresentationParts.Ground(arena);
 
         var units = new GameObject("Units", root.transform);
         var projectiles = new GameObject("Projectiles", root.transform);

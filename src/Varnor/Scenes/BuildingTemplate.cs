@@ -107,6 +107,11 @@ public static class BuildingTemplate
         building.enemySoldier = enemySoldier;
         building.emptyBuildingCollider = entry;
         building.fullBuildingCollider = solid;
+        weapon.gunVfx = UnitPresentationParts.MuzzleFlash(muzzle.transform, "Gun Vfx", 0.4f);
+        UnitPresentationParts.Smoke(captured.transform, new Vector3(0f, 3.4f, 0f), building.healthBar, 1.4f);
+        UnitPresentationParts.Felt(death);
+        UnitPresentationParts.FaceCamera(building.healthBar.transform, building.healthBar.canvas.transform);
+        UnitPresentationParts.FaceCamera(building.reloadBar.transform, building.reloadBar.canvas!.transform);
         return building;
     }
 

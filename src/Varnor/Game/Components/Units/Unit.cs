@@ -7,6 +7,7 @@ using Anvil.Rendering;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Enums;
 using Varnor.Game.Components.Weapons;
+using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.Game.StateMachine;
 using Varnor.Game.StateMachine.States;
@@ -50,6 +51,10 @@ public partial class Unit : MonoBehaviour, IDamageable
 
     public NavMeshAgent? agent;
 
+    public IKController? ikController;
+
+    public RagDollController? ragDollController;
+
     public Animator? animator;
 
     public StateMachineController stateController = null!;
@@ -66,6 +71,7 @@ public partial class Unit : MonoBehaviour, IDamageable
 
     public List<BoostVFX> boosterVfxList = [];
 
+    private FrontLinePoint? _frontLinePoint;
     private Transform? _destinationTarget;
     private UnitCardSO? _cardSO;
     private int _cost;
@@ -111,6 +117,7 @@ public partial class Unit : MonoBehaviour, IDamageable
     protected override void OnDestroy()
     {
         StopAllCoroutines();
+        if (_frontLinePoint.Exists()) _frontLinePoint.Clear();
         if (_stateHandler is not null) GameStateManager.onGameStateChange -= _stateHandler;
     }
 
@@ -145,6 +152,11 @@ public partial class Unit : MonoBehaviour, IDamageable
         weapon.Initialize(type, unitData, reloadBar);
         reloadBar.Initialize(unitData);
     }
+
+    /// <summary>The front-line marker following this unit; it lets go when the unit is destroyed.</summary>
+    public void SetFrontLinePoint(FrontLinePoint point) => _frontLinePoint = point;
+
+    public FrontLinePoint? FrontLinePoint => _frontLinePoint;
 
     public void UpdateAgentSpeed() => StartCoroutine(UpdateSpeed());
 
@@ -269,6 +281,7 @@ public partial class Unit : MonoBehaviour, IDamageable
 
         if (agent.Exists()) agent.enabled = false;
         if (animator.Exists()) animator.enabled = false;
+        if (ragDollController.Exists()) ragDollController.Enable();
         stateController.ClearState();
         if (deathVfx.Exists())
         {
@@ -292,7 +305,9 @@ public partial class Unit : MonoBehaviour, IDamageable
         if (gameState == GameState.Game) return;
         if (stateController.Exists()) stateController.Enable(false);
         if (agent.Exists()) agent.enabled = false;
-        if (gameState == GameState.LevelComplete && type == UserType.Player && animator.Exists()) animator.SetTrigger(Victory);
+        if (gameState != GameState.LevelComplete || type != UserType.Player || !animator.Exists()) return;
+        if (ikController.Exists()) ikController.Enable(false);
+        animator.SetTrigger(Victory);
     }
 
     public void PlayBoostEffect(BoosterType boosterType)
