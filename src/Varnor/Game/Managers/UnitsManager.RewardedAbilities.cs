@@ -2,6 +2,7 @@ using Anvil.Core;
 using Tessel.Scripts.Systems.AdvertisingSystem;
 using Varnor.Enums;
 using Varnor.SO;
+using Varnor.UI.Misc;
 
 namespace Varnor.Game.Managers;
 
@@ -9,6 +10,13 @@ public partial class UnitsManager
 {
     public const string AirStrikePlacement = "booster_airstrike";
     public const string InvincibilityPlacement = "booster_invincibility";
+    public const string RepairPlacement = "booster_repair";
+
+    /// <summary>The offer to repair destroyed buildings; it shows when one of the player's buildings falls.</summary>
+    public GameObject? adRepairButton;
+
+    /// <summary>The panel of rewarded offers; it hides whenever an ad is asked for.</summary>
+    public AdButtons? adButtons;
 
     /// <summary>The ability the rewarded air strike applies to the enemy.</summary>
     public AbilityCardSO? airStrikeCardSo;
@@ -24,18 +32,33 @@ public partial class UnitsManager
     public void Invincibility() => ShowRewardedAd(InvincibilityPlacement, GrantInvincibility);
 
     /// <summary>
+    /// The rewarded repair of every destroyed building. The offer goes away at once; a declined ad leaves it hidden
+    /// until another of the player's buildings falls.
+    /// </summary>
+    public void RepairDestroyedBuildings()
+    {
+        if (adRepairButton.Exists()) adRepairButton.SetActive(false);
+        ShowRewardedAd(RepairPlacement, RepairAllDestroyedBuildings);
+    }
+
+    /// <summary>
     /// Freezes the battle while a rewarded ad plays and grants <paramref name="onComplete"/> only for a watched ad.
-    /// The ad-offer panel is hidden here once it exists.
     /// </summary>
     public void ShowRewardedAd(string placement, Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(placement);
         ArgumentNullException.ThrowIfNull(onComplete);
+        if (adButtons.Exists()) adButtons.Hide();
         Time.timeScale = 0f;
         AdvertisingManager.ShowRewardedAd(placement, success =>
         {
             Time.timeScale = 1f;
             if (success) onComplete();
         });
+    }
+
+    partial void OnPlayerBuildingDestroyed()
+    {
+        if (adRepairButton.Exists()) adRepairButton.SetActive(true);
     }
 }
