@@ -61,8 +61,41 @@ public static class BoosterIcons
         return Resources.TryLoad<Sprite>(PathOf(type)) ?? throw new ArgumentOutOfRangeException(nameof(type), type, "no booster icon for this type");
     }
 
+    /// <summary>The hammer of the repair offers.</summary>
+    public static Sprite Repair => Extra("Repair", p =>
+    {
+        p.Rect(28, 8, 8, 36, new Color(0.6f, 0.42f, 0.25f, 1f));
+        p.Rect(16, 42, 32, 12, new Color(0.7f, 0.72f, 0.76f, 1f));
+    });
+
+    /// <summary>The face of a reward button with an ad ready: green, with a play mark.</summary>
+    public static Sprite AdReady => Extra("Ad Ready", p => ButtonFace(p, new Color(0.2f, 0.7f, 0.3f, 1f)));
+
+    /// <summary>The face of a reward button with no ad ready: grey.</summary>
+    public static Sprite AdNotReady => Extra("Ad Not Ready", p => ButtonFace(p, new Color(0.42f, 0.42f, 0.46f, 1f)));
+
     /// <summary>The icon list a booster bar needs: one entry per type.</summary>
     public static List<BoosterIcon> IconList() => Types.Select(t => new BoosterIcon(t, Get(t))).ToList();
+
+    private static Sprite Extra(string name, Action<Painter> paint)
+    {
+        var path = Folder + "/" + name;
+        if (Resources.TryLoad<Sprite>(path) is { } sprite) return sprite;
+        var painter = new Painter(Size);
+        paint(painter);
+        var texture = painter.ToTexture();
+        texture.name = name;
+        sprite = new Sprite(texture) { name = name };
+        Resources.Register(path, sprite);
+        return sprite;
+    }
+
+    private static void ButtonFace(Painter p, Color c)
+    {
+        p.Rect(4, 8, 56, 48, c);
+        p.Rect(8, 4, 48, 56, c);
+        p.Triangle(50, 14, 60, 9, 60, 19, Color.white);
+    }
 
     private static void Plus(Painter p, Color c)
     {
