@@ -105,6 +105,7 @@ public static class BattleScene
         unitsManager.playerTurrets = TurretPart.Build(player.castle.transform, isPlayer: true);
         unitsManager.enemyTurrets = TurretPart.Build(enemy.castle.transform, isPlayer: false);
         AdPanelPart.Build(hud.transform, unitsManager);
+        unitsManager.airStrikeVFX = AirStrikePart.Build(arena);
         SceneDataChecks.CheckTurrets(unitsManager);
 
         session.levelLabel = levelLabel;

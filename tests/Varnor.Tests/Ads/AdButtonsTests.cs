@@ -88,6 +88,32 @@ public class AdButtonsTests : AdsGameTest
         Assert.Equal(1f, Time.timeScale);
         if (index == 1) Assert.True(BoostersManager.IsActiveBooster(Varnor.UI.Misc.BoosterType.Invincibility));
     }
+
+    [Fact]
+    public void A_watched_air_strike_sets_off_its_explosions_in_order_a_quarter_second_apart()
+    {
+        WaitForRewardedAd();
+        var session = RealGame.StartBattle();
+        var units = session.UnitsManager!;
+        Assert.Equal(9, units.airStrikeVFX.Length);
+        Assert.All(units.airStrikeVFX, v => Assert.False(v.gameObject.activeSelf));
+
+        MaxSimulation.ScriptNextShow(MaxAdFormat.Rewarded, MaxScriptedShow.Watched);
+        units.AirStrike();
+        var activeAt = new float?[units.airStrikeVFX.Length];
+        var rewardAt = -1f;
+        for (var frame = 0; frame < (int)((RewardedLength + 3f) * 60f); frame++)
+        {
+            Step();
+            if (rewardAt < 0f && units.airStrikeVFX[0].gameObject.activeSelf) rewardAt = Time.time;
+            for (var i = 0; i < activeAt.Length; i++)
+                if (activeAt[i] is null && units.airStrikeVFX[i].gameObject.activeSelf) activeAt[i] = Time.time;
+        }
+
+        Assert.True(rewardAt >= 0f);
+        for (var i = 1; i < activeAt.Length; i++)
+            Assert.InRange(activeAt[i]!.Value - activeAt[i - 1]!.Value, UnitsManager.AirStrikeInterval - 0.001f, UnitsManager.AirStrikeInterval + 1.5f * FrameDelta);
+    }
 }
 
 /// <summary>The same panel when the network fails every rewarded load for a while.</summary>

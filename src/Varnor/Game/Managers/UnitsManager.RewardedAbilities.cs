@@ -1,4 +1,6 @@
 using Anvil.Core;
+using Anvil.Rendering;
+using Anvil.Tweening;
 using Tessel.Scripts.Systems.AdvertisingSystem;
 using Varnor.Enums;
 using Varnor.SO;
@@ -18,15 +20,45 @@ public partial class UnitsManager
     /// <summary>The panel of rewarded offers; it hides whenever an ad is asked for.</summary>
     public AdButtons? adButtons;
 
+    /// <summary>Seconds between two explosions of the air strike.</summary>
+    public const float AirStrikeInterval = 0.25f;
+
     /// <summary>The ability the rewarded air strike applies to the enemy.</summary>
     public AbilityCardSO? airStrikeCardSo;
 
-    /// <summary>The rewarded air strike. The explosion effects join the reward once the arena has them.</summary>
+    /// <summary>The air strike's explosions, played one after another in this order.</summary>
+    public ParticleSystem[] airStrikeVFX = [];
+
+    private Tween? _airStrikeTween;
+
+    /// <summary>The rewarded air strike: the explosions run over the field while the card's damage lands at once.</summary>
     public void AirStrike() => ShowRewardedAd(AirStrikePlacement, () =>
     {
+        PlayAirStrike();
         if (airStrikeCardSo is not null) ApplyBoost(UserType.Player, airStrikeCardSo);
         else Log.Warning("UnitsManager: no air-strike card set; the reward does nothing");
     });
+
+    private void PlayAirStrike()
+    {
+        _airStrikeTween?.Kill();
+        var sequence = Tweens.Sequence();
+        for (var i = 0; i < airStrikeVFX.Length; i++)
+        {
+            var vfx = airStrikeVFX[i];
+            sequence.InsertCallback(i * AirStrikeInterval, () =>
+            {
+                if (!vfx.Exists()) return;
+                vfx.gameObject.SetActive(true);
+                vfx.Stop();
+                vfx.Clear();
+                vfx.Play();
+            });
+        }
+
+        // Targeted at the manager, the sequence dies with the battle.
+        _airStrikeTween = sequence.SetTarget(this);
+    }
 
     /// <summary>The rewarded invincibility of the player's side.</summary>
     public void Invincibility() => ShowRewardedAd(InvincibilityPlacement, GrantInvincibility);
