@@ -68,7 +68,7 @@ public static class AdPanelPart
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 0.5f);
         var image = UiParts.Image(rect, Color.white, BoosterIcons.AdNotReady, raycastTarget: true);
         UiParts.Image(UiParts.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, BoosterIcons.Repair);
-        UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(200f, 60f)), Strings.RepairBuildings, 36f, Color.white).bold = true;
+        UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(200f, 60f)), Strings.RepairBuildings, 44f, Color.white).bold = true;
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(units, nameof(UnitsManager.RepairDestroyedBuildings));
