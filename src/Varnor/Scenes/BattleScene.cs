@@ -99,14 +99,7 @@ public static class BattleScene
         var boosters = new GameObject("Boosters", managers.transform).AddComponent<BoostersManager>();
         var unitsManager = new GameObject("Units Manager", managers.transform).AddComponent<UnitsManager>();
         var selection = new GameObject("Selection", managers.transform).AddComponent<SelectionManager>();
-        boosters.playerBoosterBar = BoosterBarPart.BuildSideBar(hud.transform, isPlayer: true);
-        boosters.enemyBoosterBar = BoosterBarPart.BuildSideBar(hud.transform, isPlayer: false);
-        boosters.cardEffectList = CardEffectPart.BuildAll(root.transform, BattleData.LoadCards().OfType<AbilityCardSO>());
-        unitsManager.playerTurrets = TurretPart.Build(player.castle.transform, isPlayer: true);
-        unitsManager.enemyTurrets = TurretPart.Build(enemy.castle.transform, isPlayer: false);
-        AdPanelPart.Build(hud.transform, unitsManager);
-        unitsManager.airStrikeVFX = AirStrikePart.Build(arena);
-        SceneDataChecks.CheckTurrets(unitsManager);
+        BattleBoostersPart.Build(root.transform, hud.transform, arena, player, enemy, boosters, unitsManager);
 
         session.levelLabel = levelLabel;
         session.unitHolderTransform = units.transform;

@@ -26,11 +26,11 @@ public static class BoosterBarPart
         rect.pivot = new Vector2(isPlayer ? 0f : 1f, 1f);
         // Below the leave button and the level label.
         rect.anchoredPosition = new Vector2(isPlayer ? 30f : -30f, -150f);
-        return Build(rect, isPlayer ? TextAnchor.UpperLeft : TextAnchor.UpperRight, SideIconSize, SideSpacing);
+        return Build(rect, isPlayer ? TextAnchor.UpperLeft : TextAnchor.UpperRight, SideIconSize, SideSpacing, BoosterIcons.Types);
     }
 
-    /// <summary>Icons of <paramref name="iconSize"/> laid out in a row on <paramref name="rect"/>, one per booster type.</summary>
-    public static BoosterBar Build(RectTransform rect, TextAnchor alignment, float iconSize, float spacing)
+    /// <summary>Icons of <paramref name="iconSize"/> laid out in a row on <paramref name="rect"/>, one per type of <paramref name="types"/>.</summary>
+    public static BoosterBar Build(RectTransform rect, TextAnchor alignment, float iconSize, float spacing, IEnumerable<BoosterType> types)
     {
         var row = rect.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = spacing;
@@ -41,7 +41,7 @@ public static class BoosterBarPart
         row.childForceExpandHeight = false;
 
         var displays = new List<BoosterDisplay>();
-        foreach (var type in BoosterIcons.Types) displays.Add(Display(rect, type, iconSize));
+        foreach (var type in types) displays.Add(Display(rect, type, iconSize));
 
         var bar = rect.gameObject.AddComponent<BoosterBar>();
         bar.boosterIconList = BoosterIcons.IconList();

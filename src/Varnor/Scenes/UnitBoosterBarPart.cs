@@ -10,6 +10,10 @@ public static class UnitBoosterBarPart
 {
     public const float IconSize = 28f;
 
+    /// <summary>The icons a permanent boost can show: the armour bonus and penalty and the other bonuses.</summary>
+    public static readonly BoosterType[] PermanentTypes =
+        [BoosterType.Increase_Armor, BoosterType.Decrease_Armor, BoosterType.Increase_Power, BoosterType.Increase_Range, BoosterType.Move_Speed];
+
     /// <param name="width">Bar width in world units.</param>
     public static BoosterBar Build(Transform parent, Vector3 localPosition, float width)
     {
@@ -20,6 +24,6 @@ public static class UnitBoosterBarPart
         var rect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, IconSize));
         var canvas = rect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
-        return BoosterBarPart.Build(rect, TextAnchor.MiddleCenter, IconSize, 2f);
+        return BoosterBarPart.Build(rect, TextAnchor.MiddleCenter, IconSize, 2f, PermanentTypes);
     }
 }

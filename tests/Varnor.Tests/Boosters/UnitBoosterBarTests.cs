@@ -80,7 +80,14 @@ public class UnitBoosterBarTests : VarnorTest
     {
         var unit = _field.Spawn(UserType.Enemy, new Vector3(0f, 0f, 10f), CombatField.Stats());
         Assert.NotNull(unit.boosterBar);
-        foreach (var type in Enum.GetValues<BoosterType>().Where(t => t != BoosterType.None))
-            Assert.False(unit.boosterBar!.DisplayOf(type)!.gameObject.activeSelf);
+        foreach (var type in Varnor.Scenes.UnitBoosterBarPart.PermanentTypes)
+        {
+            var display = unit.boosterBar!.DisplayOf(type)!;
+            Assert.False(display.gameObject.activeSelf);
+            Assert.NotNull(display.iconImage.sprite);
+        }
+
+        // A timed-only kind never shows over a unit: the bar has no display for it.
+        Assert.Null(unit.boosterBar!.DisplayOf(BoosterType.Heal));
     }
 }
