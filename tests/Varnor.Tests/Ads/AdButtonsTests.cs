@@ -79,6 +79,7 @@ public class AdButtonsTests : AdsGameTest
         {
             if (e.GetEventName() == "video_ads_started") placements.Add((string)e.GetEventParameters()["placement"]);
         });
+        if (index == 2) session.UnitsManager!.AddDestroyedBuilding(EngineObject.FindObjectsOfType<Varnor.Game.Components.Units.Building>().First(), Varnor.Enums.UserType.Player);
         offer.GetComponent<Anvil.UI.Button>()!.Press();
 
         Assert.True(IsOut(panel));
@@ -87,6 +88,7 @@ public class AdButtonsTests : AdsGameTest
         RunFor(RewardedLength + 0.2f);
         Assert.Equal(1f, Time.timeScale);
         if (index == 1) Assert.True(BoostersManager.IsActiveBooster(Varnor.UI.Misc.BoosterType.Invincibility));
+        if (index == 2) Assert.Empty(session.UnitsManager!.DestroyedBuildings);
     }
 
     [Fact]
