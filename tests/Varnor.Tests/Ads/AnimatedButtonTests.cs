@@ -71,4 +71,31 @@ public class AnimatedButtonTests : VarnorTest
         _button.OnPointerClick(_press);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void Through_the_pointer_a_double_tap_clicks_twice_but_presses_the_button_once()
+    {
+        var clicks = 0;
+        _button.onClick.AddListener(() => clicks++);
+        var at = new Vector2(_button.transform.position.X, _button.transform.position.Y);
+        void Tap()
+        {
+            Anvil.Input.Input.SetPointerState(at, true, false);
+            Step();
+            Anvil.Input.Input.SetPointerState(at, false, false);
+            Step();
+        }
+
+        Tap();
+        RunFor(0.15f);
+        Assert.True(_button.isPointerDown);
+        Tap();
+        RunFor(0.3f);
+
+        // Clicks come on release and both count; had the second down reached the button, its late press would now
+        // hold it pressed after its release.
+        Assert.Equal(2, clicks);
+        Assert.False(_button.IsBlocked);
+        Assert.False(_button.isPointerDown);
+    }
 }
