@@ -101,6 +101,7 @@ public static class BattleScene
         var boosters = new GameObject("Boosters", managers.transform).AddComponent<BoostersManager>();
         var unitsManager = new GameObject("Units Manager", managers.transform).AddComponent<UnitsManager>();
         var selection = new GameObject("Selection", managers.transform).AddComponent<SelectionManager>();
+        BattleBoostersPart.Build(root.transform, hud.transform, arena, player, enemy, boosters, unitsManager);
 
         session.levelLabel = levelLabel;
         session.unitHolderTransform = units.transform;

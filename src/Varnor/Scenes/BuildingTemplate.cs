@@ -96,6 +96,7 @@ public static class BuildingTemplate
         building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 1.6f);
         building.healthBar.canvas.gameObject.SetActive(false);
         building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 4.05f, 0f), 1.6f);
+        building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 4.55f, 0f), 2f);
         building.deathVfx = death;
         building.data = isInfantry ? InfantryTower : MotorizedTower;
         building.unitType = unitType;

@@ -72,6 +72,7 @@ public static class UnitTemplate
         unit.stateController = root.AddComponent<StateMachineController>();
         unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 2.1f, 0f), 1f);
         unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.95f, 0f), 1f);
+        unit.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 2.4f, 0f), 1.4f);
         unit.deSpawnVfx = despawn;
         UnitPresentationParts.Figures(unit, uniform, body, agent);
         UnitPresentationParts.FaceCamera(unit.healthBar.transform, unit.healthBar.canvas.transform);

@@ -43,6 +43,8 @@ public partial class Unit : MonoBehaviour, IDamageable
 
     public ReloadBar reloadBar = null!;
 
+    public BoosterBar? boosterBar;
+
     public GameObject? highlight;
 
     public Transform? raycastPoint;
@@ -151,6 +153,7 @@ public partial class Unit : MonoBehaviour, IDamageable
         healthBar.Initialize(startHealth, type == UserType.Player ? PlayerHealthColor : EnemyHealthColor);
         weapon.Initialize(type, unitData, reloadBar);
         reloadBar.Initialize(unitData);
+        if (boosterBar.Exists()) boosterBar.Initialize();
     }
 
     /// <summary>The front-line marker following this unit; it lets go when the unit is destroyed.</summary>
@@ -337,6 +340,7 @@ public partial class Unit : MonoBehaviour, IDamageable
             unitData.armor += boostData.armor;
             if (data.armor < 0f) PlayBoostEffect(BoosterType.Decrease_Armor);
             else if (data.armor > 0f) PlayBoostEffect(BoosterType.Increase_Armor);
+            ShowArmorIcons();
         }
 
         TryBoostStat(ref unitData.power, ref boostData.power, data.power * unitData.power, BoosterType.Increase_Power, BoosterType.Decrease_Power);
@@ -361,6 +365,25 @@ public partial class Unit : MonoBehaviour, IDamageable
         }
     }
 
+    /// <summary>The armour icons follow the sign of the whole permanent armour offset; shown icons have no timer.</summary>
+    private void ShowArmorIcons()
+    {
+        if (boostData.armor > 0f) ShowBoostIcon(BoosterType.Increase_Armor);
+        else HideBoostIcon(BoosterType.Increase_Armor);
+        if (boostData.armor < 0f) ShowBoostIcon(BoosterType.Decrease_Armor);
+        else HideBoostIcon(BoosterType.Decrease_Armor);
+    }
+
+    private void ShowBoostIcon(BoosterType boosterType)
+    {
+        if (boosterBar.Exists()) boosterBar.EnableBooster(boosterType, 0f);
+    }
+
+    private void HideBoostIcon(BoosterType boosterType)
+    {
+        if (boosterBar.Exists()) boosterBar.DisableBooster(boosterType);
+    }
+
     /// <summary>A building takes a permanent damage through its own rule; plain units take it straight.</summary>
     protected virtual bool TryDamageAsBuilding(float amount) => false;
 
@@ -369,6 +392,8 @@ public partial class Unit : MonoBehaviour, IDamageable
         if (amount == 0f || boostDataStat != 0f) return;
         boostDataStat = amount;
         statToIncrease += amount;
+        if (amount > 0f) ShowBoostIcon(increaseType);
+        else HideBoostIcon(increaseType);
         PlayBoostEffect(decreaseType);
     }
 }
