@@ -21,6 +21,7 @@ public class TutorialManager : MonoBehaviour
     public SelectionManager selectionManager = null!;
 
     private bool _isActive;
+    private bool _hasPointer;
 
     /// <summary>No card has been picked up in this battle yet.</summary>
     public bool IsActive => _isActive;
@@ -30,12 +31,15 @@ public class TutorialManager : MonoBehaviour
         _isActive = true;
         GameStateManager.onGameStateChange += HandleGameStateChanged;
         GlobalDataManager.TutorialPassed = SaveManager.Load(TutorialPassedKey, false);
+        if (!pointer.Exists()) Log.Error($"TutorialManager on '{name}': the field 'pointer' is not set; the pointer tutorial is skipped");
+        _hasPointer = pointer.Exists() && pointer.CheckAuthoredFields();
+        if (!selectionManager.Exists()) Log.Error($"TutorialManager on '{name}': the field 'selectionManager' is not set; the pointer stays until the battle ends");
     }
 
     protected override void Start()
     {
+        // After every object woke, so the selection manager's own handler is already in place.
         if (selectionManager.Exists()) selectionManager.onCardSelected += HandleCardSelected;
-        else Log.Error($"TutorialManager on '{name}': the field 'selectionManager' is not set; the pointer stays until the battle ends");
     }
 
     protected override void OnDestroy()
@@ -50,7 +54,7 @@ public class TutorialManager : MonoBehaviour
         {
             case GameState.LevelComplete or GameState.LevelFailed or GameState.LevelDraw:
                 StopAllCoroutines();
-                pointer.Hide();
+                HidePointer();
                 break;
             case GameState.Game:
                 StartCoroutine(TutorialDelay());
@@ -62,12 +66,19 @@ public class TutorialManager : MonoBehaviour
     {
         if (!_isActive) return;
         _isActive = false;
-        pointer.Hide();
+        HidePointer();
+    }
+
+    // Without its pointer the tutorial still ends, so a later battle does not wait for it.
+    private void HidePointer()
+    {
+        if (_hasPointer) pointer.Hide();
+        else GlobalDataManager.TutorialPassed = true;
     }
 
     private IEnumerator TutorialDelay()
     {
         yield return new WaitForSeconds(PointerDelay);
-        if (_isActive) pointer.Show();
+        if (_isActive && _hasPointer) pointer.Show();
     }
 }

@@ -36,6 +36,24 @@ public class TutorialPointer : MonoBehaviour
     /// <summary>The running glide loop, if any.</summary>
     public Tween? CurrentTween => _tween;
 
+    /// <summary>Logs each authored field left unset; the pointer sleeps until shown, so its manager asks at load.</summary>
+    public bool CheckAuthoredFields()
+    {
+        var complete = true;
+        void Require(bool present, string field)
+        {
+            if (present) return;
+            complete = false;
+            Log.Error($"TutorialPointer on '{name}': the field '{field}' is not set; the pointer tutorial is skipped");
+        }
+
+        Require(image.Exists(), nameof(image));
+        Require(fadeImage.Exists(), nameof(fadeImage));
+        Require(rectTransform.Exists(), nameof(rectTransform));
+        Require(targetTransform.Exists(), nameof(targetTransform));
+        return complete;
+    }
+
     public void Show()
     {
         if (GlobalDataManager.TutorialPassed)

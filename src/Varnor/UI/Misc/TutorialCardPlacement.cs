@@ -32,7 +32,11 @@ public class TutorialCardPlacement : MonoBehaviour
     {
         _buffTutorialPassed = SaveManager.Load(BuffTutorialKey, false);
         _deBuffTutorialPassed = SaveManager.Load(DeBuffTutorialKey, false);
+        if (!fadeImage.Exists()) Log.Error($"TutorialCardPlacement on '{name}': the field 'fadeImage' is not set; no placement hint will show");
+        if (!cardPlacementObject.Exists()) Log.Error($"TutorialCardPlacement on '{name}': the field 'cardPlacementObject' is not set; no placement hint will show");
     }
+
+    private bool IsComplete => fadeImage.Exists() && cardPlacementObject.Exists();
 
     public static bool IsBoosting(BoosterType type) =>
         type is BoosterType.Heal or BoosterType.Move_Speed or BoosterType.Increase_Armor or BoosterType.Increase_Power or BoosterType.Increase_Range;
@@ -61,7 +65,7 @@ public class TutorialCardPlacement : MonoBehaviour
             return;
         }
 
-        if (wasPassed) return;
+        if (wasPassed || !IsComplete) return;
 
         var color = fadeImage.color;
         fadeImage.color = new Color(color.r, color.g, color.b, 0f);
@@ -72,7 +76,7 @@ public class TutorialCardPlacement : MonoBehaviour
 
     public void Hide()
     {
-        if (!cardPlacementObject.Exists() || !cardPlacementObject.activeInHierarchy) return;
+        if (!IsComplete || !cardPlacementObject.activeInHierarchy) return;
         _tween?.Kill();
         _tween = UiTweens.Fade(fadeImage, 0f, HideDuration).OnComplete(() => cardPlacementObject.SetActive(false));
     }
