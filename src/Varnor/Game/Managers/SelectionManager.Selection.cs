@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Anvil.Core;
 using Anvil.Rendering;
 using Varnor.Enums;
@@ -68,10 +69,10 @@ public partial class SelectionManager
         return false;
     }
 
-    private static bool IsPlayerAbility(Card card, out AbilityCardSO ability)
+    private static bool IsPlayerAbility(Card card, [NotNullWhen(true)] out AbilityCardSO? ability)
     {
-        ability = (card.cardSo as AbilityCardSO)!;
-        return ability is not null && card.Type == UserType.Player;
+        ability = card.Type == UserType.Player ? card.cardSo as AbilityCardSO : null;
+        return ability is not null;
     }
 
     // The player holds it, so its target seen from the player is the side it lands on.
