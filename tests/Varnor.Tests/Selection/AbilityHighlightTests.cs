@@ -1,5 +1,6 @@
 using Anvil.Core;
 using Varnor.Enums;
+using Varnor.Game.Components;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Managers;
 using Varnor.SO;
@@ -89,5 +90,45 @@ public class AbilityHighlightTests : GameSessionTest
         Assert.False(Lit(Spawn(UserType.Player, 2)));
         Assert.False(Selection.IsAbilityCardSelected(out var target));
         Assert.Equal(UserType.None, target);
+    }
+
+    /// <summary>An arena building for infantry, given a highlight ring of its own (the building look has none).</summary>
+    private static Building InfantryBuilding()
+    {
+        var building = EngineObject.FindObjectsOfType<Building>().First(b => b.unitType == UnitType.Infantry);
+        var ring = new GameObject("Highlight", building.transform);
+        ring.SetActive(false);
+        building.highlight = ring;
+        return building;
+    }
+
+    private void Capture(Building building, UserType side)
+    {
+        while (!building.IsFull) building.AddUnit(Spawn(side, 0));
+    }
+
+    [Fact]
+    public void CapturedBuildingsOfTheTargetedSideLightUpTooAlsoWhenCapturedWhileTheCardIsHeld()
+    {
+        var building = InfantryBuilding();
+        var card = Put(_session, Asset<AbilityCardSO>("Field Aid"));
+        Press(card);
+        HoldAt(Over(Lane(1)));
+
+        Capture(building, UserType.Player);
+        Assert.True(Lit(building));
+
+        Release();
+        Assert.False(Lit(building));
+        // The played card shrinks away before the hand takes presses again.
+        RunFor(0.6f);
+
+        Press(Put(_session, Asset<AbilityCardSO>("Armor Up"), slot: 1));
+        Assert.True(Lit(building));
+        Release();
+        RunFor(0.6f);
+
+        Press(Put(_session, Asset<AbilityCardSO>("Barrage"), slot: 2));
+        Assert.False(Lit(building));
     }
 }
