@@ -119,6 +119,8 @@ public static class BattleScene
         session.rightExplosionVfxArray = Explosions(arena, "Right", 10.5f);
 
         BuildScreens(root.transform, player, loader, session, camera.transform);
+        SelectionParts.Build(arena, selection);
+        TutorialParts.Build(root.transform, selection);
         root.SetActive(true);
     }
 
