@@ -97,9 +97,11 @@ public class LaneArrowTests : GameSessionTest
         HoldAt(Over(lane));
         Assert.Equal(HighlightManager.BusyColor, ArrowColor);
 
-        // Gone at the end of this frame, out of the lane's list in the next one's late update, free to the probe after.
+        // Gone at the end of this frame: the lane is free from then on, and the next frame's probe paints it cyan.
         EngineObject.Destroy(unit.gameObject);
-        Step(3);
+        Step(1);
+        Assert.False(lane.IsBusy);
+        Step(1);
 
         Assert.Equal(HighlightManager.FreeColor, ArrowColor);
     }
