@@ -69,6 +69,13 @@ public static class BuildingTemplate
         var muzzle = new GameObject("Muzzle", pivot.transform);
         muzzle.transform.localPosition = new Vector3(0f, 0f, 0.85f);
 
+        // The ring under a captured tower while an ability card aimed at its side is held.
+        var highlight = Primitives.Create(PrimitiveType.Cylinder, "Highlight", root.transform);
+        highlight.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        highlight.transform.localScale = new Vector3(3f, 0.01f, 3f);
+        highlight.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 1f, 0.3f, 0.6f), "Highlight");
+        highlight.SetActive(false);
+
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -90,6 +97,7 @@ public static class BuildingTemplate
 
         var building = root.AddComponent<Building>();
         building.rigidBody = body;
+        building.highlight = highlight;
         building.layerMask = 1 << UnitTemplate.UnitLayer;
         building.weapon = weapon;
         building.stateController = root.AddComponent<StateMachineController>();

@@ -92,13 +92,12 @@ public class AbilityHighlightTests : GameSessionTest
         Assert.Equal(UserType.None, target);
     }
 
-    /// <summary>An arena building for infantry, given a highlight ring of its own (the building look has none).</summary>
+    /// <summary>An arena building for infantry, with the highlight ring of the building look.</summary>
     private static Building InfantryBuilding()
     {
         var building = EngineObject.FindObjectsOfType<Building>().First(b => b.unitType == UnitType.Infantry);
-        var ring = new GameObject("Highlight", building.transform);
-        ring.SetActive(false);
-        building.highlight = ring;
+        Assert.True(building.highlight.Exists());
+        Assert.False(building.highlight!.activeSelf);
         return building;
     }
 
