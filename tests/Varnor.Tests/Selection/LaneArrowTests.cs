@@ -35,7 +35,7 @@ public class LaneArrowTests : GameSessionTest
     {
         var cardSo = Asset<UnitCardSO>("Rifleman");
         var unit = EngineObject.Instantiate(cardSo.UnitTemplate(side), _session.UnitHolderTransform);
-        unit.transform.position = lane.transform.position;
+        unit.transform.position = lane.playerSpawnTransform.position;
         unit.Initialize(cardSo, side, null, 0f);
         // Trigger volumes see it on the next fixed step.
         Step(3);
