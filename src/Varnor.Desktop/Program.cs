@@ -1,5 +1,7 @@
 using Varnor.Desktop.Backend;
 using Varnor.Desktop.Hosting;
+using Varnor.Desktop.Simulation;
+using Varnor.Scenes;
 
 namespace Varnor.Desktop;
 
@@ -20,6 +22,9 @@ public static class Program
             Console.WriteLine(OptionsParser.Usage);
             return 0;
         }
+
+        if (options.headless) return HeadlessRun.Run(options, Console.Out);
+        AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;
         if (options.inputPath is not null)

@@ -116,6 +116,7 @@ public static class BattleScene
         session.rightExplosionVfxArray = Explosions(arena, "Right", 10.5f);
 
         BuildScreens(root.transform, player, loader, session, camera.transform);
+        AiParts.Build(root.transform, arena, player, enemy);
         root.SetActive(true);
     }
 
