@@ -189,6 +189,10 @@ public class AiController : MonoBehaviour
         controller.MoveCardToPosition(new Vector2(screenPoint.X, screenPoint.Y), () =>
         {
             if (!card.Exists()) return;
+            // Playing the player's side, the drop releases the selection the lift made, as a player's drop does.
+            var session = GameDataManager.Instance;
+            if (card.Type == UserType.Player && session.Exists() && session.SelectionManager.Exists())
+                session.SelectionManager.onCardDeselected?.Invoke(card);
             controller.SetCardOnField(spawnPosition, target);
             CardsPlayed++;
             if (!card.IsAbility) UnitsSpawned++;
