@@ -5,7 +5,7 @@ using Varnor.Scenes;
 
 namespace Varnor.Desktop;
 
-/// <summary>The executable: reads the command line and hands over to the window host.</summary>
+/// <summary>The executable: reads the command line and hands over to the window host or the headless battle simulator.</summary>
 public static class Program
 {
     public static int Main(string[] args)

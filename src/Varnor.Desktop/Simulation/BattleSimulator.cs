@@ -36,6 +36,7 @@ public sealed class BattleSimulator : IDisposable
     private readonly FileLogSink? _fileLog;
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
+    private double _resultTime;
     private bool _disposed;
 
     /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
@@ -120,8 +121,6 @@ public sealed class BattleSimulator : IDisposable
         };
         return Record(outcome, _resultTime - _playStartTime, frames);
     }
-
-    private double _resultTime;
 
     private void HandleGameStateChanged(GameState state)
     {
