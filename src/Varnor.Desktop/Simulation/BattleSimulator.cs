@@ -33,7 +33,7 @@ public sealed class BattleSimulator : IDisposable
 
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
-    private readonly FileLogSink? _fileLog;
+    private FileLogSink? _fileLog;
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
     private double _resultTime;
@@ -48,7 +48,21 @@ public sealed class BattleSimulator : IDisposable
             ? Path.Combine(Path.GetTempPath(), "varnor-sim-" + Guid.NewGuid().ToString("N"))
             : Path.GetFullPath(dataDir);
         Directory.CreateDirectory(_dataDir);
+        _stateHandler = HandleGameStateChanged;
+        try
+        {
+            Start(seed);
+        }
+        catch
+        {
+            // A start that fails (broken data) must not leave its temporary folder behind.
+            Dispose();
+            throw;
+        }
+    }
 
+    private void Start(int seed)
+    {
         Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
@@ -65,7 +79,6 @@ public sealed class BattleSimulator : IDisposable
         AiParts.autoplay = true;
         VarnorGame.Register();
         Engine.Boot(TesselCore.Initialize, SceneLoaderManager.MenuSceneIndex);
-        _stateHandler = HandleGameStateChanged;
         GameStateManager.onGameStateChange += _stateHandler;
         Engine.Tick(FrameDelta);
     }
@@ -160,7 +173,12 @@ public sealed class BattleSimulator : IDisposable
         Clock.UseSystemClock();
         // Closing the store folds its journal back into the file and lets the folder go.
         KeyValueStore.Reset();
-        _fileLog?.Dispose();
+        if (_fileLog is not null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
+
         if (!_ownsDataDir) return;
         try
         {
