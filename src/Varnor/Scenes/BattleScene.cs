@@ -124,6 +124,7 @@ public static class BattleScene
         BuildScreens(root.transform, player, loader, session, camera.transform);
         SelectionParts.Build(arena, selection);
         TutorialParts.Build(root.transform, selection);
+        AiParts.Build(root.transform, arena, player, enemy);
         root.SetActive(true);
     }
 
