@@ -49,7 +49,6 @@ internal sealed class FrameStats
         if (Time.realtimeSinceStartupAsDouble < WarmUpSeconds || _count >= Capacity) return;
         // The battle counts only while its crowd is up.
         if (_battle is { measuring: false }) return;
-        if (_count == 0) { Array.Clear(WorldRenderer.ProfSum); WorldRenderer.ProfFrames = 0; }
         var end = Stopwatch.GetTimestamp();
         var frame = (end - _start) * 1000.0 / Stopwatch.Frequency;
         // Drawing runs inside the engine's frame, after the game's update; the swap follows it.
@@ -78,7 +77,6 @@ internal sealed class FrameStats
             Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));
         output.WriteLine(string.Format(c, "bench: drawing medians: 3D {0:0.00} ms, UI {1:0.00} ms, text {2:0.00} ms; triangles {3}, draw calls {4}",
             Percentile(_world, 0.5), Percentile(_ui, 0.5), Percentile(_text, 0.5), renderer.lastTriangles, renderer.lastDrawCalls));
-        if (WorldRenderer.Prof) output.WriteLine(string.Format(c, "PROF meshes {0:0.00} lines+particles {1:0.00} canvases {2:0.00} clear {3:0.00}", WorldRenderer.ProfSum[1] / WorldRenderer.ProfFrames, WorldRenderer.ProfSum[2] / WorldRenderer.ProfFrames, WorldRenderer.ProfSum[3] / WorldRenderer.ProfFrames, WorldRenderer.ProfSum[4] / WorldRenderer.ProfFrames));
         output.WriteLine(string.Format(c, "bench: the rest, medians: game tick {0:0.00} ms, swap {1:0.00} ms",
             Percentile(_tick, 0.5), Percentile(_present, 0.5)));
         var allocated = _allocated.AsSpan(0, _count).ToArray();

@@ -63,20 +63,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _material = Raylib.LoadMaterialDefault();
     }
 
-    public static readonly bool Prof = Environment.GetEnvironmentVariable("BENCH_PROF") is not null;
-    public static double[] ProfSum = new double[5];
-    public static int ProfFrames;
-    private static long _pm;
-    private static void P(int i)
-    {
-        if (!Prof) return;
-        Rlgl.DrawRenderBatchActive(); GlNative.Finish();
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (i > 0) ProfSum[i] += (now - _pm) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
-        else if (i < 0) ProfFrames++;
-        _pm = now;
-    }
-
     public int triangles { get; private set; }
 
     public int drawCalls { get; private set; }
@@ -108,13 +94,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawCamera(Camera camera, bool first, PlayArea area, List<Canvas> canvases)
     {
-        if (Prof) { P(-1); if (ProfFrames % 200 == 0) Console.WriteLine($"PROF camera {camera.name} flags {camera.clearFlags} of {_cameras.Count}"); }
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor or CameraClearFlags.Skybox:
-                Raylib.DrawRectangle(area.x, area.y, area.width, area.height, Space.Color(camera.backgroundColor with { a = 1f }));
+                // A clear inside the play area's scissor box: software OpenGL clears whole tiles at once, where a
+                // rectangle over the area is shaded pixel by pixel. Depth goes with it, as a new camera needs.
                 Rlgl.DrawRenderBatchActive();
-                if (!first) GlNative.ClearDepth();
+                var background = Space.Color(camera.backgroundColor with { a = 1f });
+                Rlgl.ClearColor(background.R, background.G, background.B, 255);
+                Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth when !first:
                 Rlgl.DrawRenderBatchActive();
@@ -122,25 +110,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 break;
         }
 
-        P(4);
         var savedProjection = Rlgl.GetMatrixProjection();
         Begin(camera, area);
         try
         {
             var mask = camera.cullingMask;
             Rlgl.EnableBackfaceCulling();
-            P(0);
             DrawMeshes(camera, mask);
             Rlgl.DrawRenderBatchActive();
-            P(1);
             Rlgl.DisableBackfaceCulling();
             Rlgl.DisableDepthMask();
             DrawLines(camera, mask);
             DrawParticles(camera, mask);
-            P(2);
             DrawCanvases(canvases, mask);
             Rlgl.DrawRenderBatchActive();
-            P(3);
             Rlgl.EnableDepthMask();
         }
         finally
@@ -292,12 +275,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private void DrawBatches()
     {
         _frame++;
-        if (Prof && _frame % 300 == 0)
-        {
-            var sb = new System.Text.StringBuilder("PROF batches:");
-            foreach (var b in _batchOrder) if (b.count > 0) sb.Append($" {b.count}x{b.mesh.TriangleCount}t#{b.color.R:x2}{b.color.G:x2}{b.color.B:x2}{b.color.A:x2}{(b.texture.Id != 0 ? "T" : "")}");
-            Console.WriteLine(sb.ToString());
-        }
         for (var i = 0; i < _batchOrder.Count; i++)
         {
             var batch = _batchOrder[i];
