@@ -36,11 +36,13 @@ internal sealed class DesktopHost
     private bool _firstFrameDrawn;
     private WindowNotifications? _window;
     private int _appliedFrameRate = int.MinValue;
+    private readonly BattleUnitsBench? _battle;
 
     public DesktopHost(DesktopOptions options, InputScript? script)
     {
         _options = options;
         if (script is not null) _replay = new InputReplay(script);
+        if (options.bench && options.benchBattleUnits is int units) _battle = new BattleUnitsBench(units);
     }
 
     public int Run()
@@ -66,12 +68,12 @@ internal sealed class DesktopHost
                 Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
                 _renderer = new SceneRenderer(_font);
                 if (audio.isOpen) _audio = new AudioPlayback();
-                if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer);
+                if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer, _battle);
 
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
                 // The benchmark measures drawing alone; everything else starts through the framework's launch.
-                Engine.Boot(_options.bench ? null : TesselCore.Initialize, first);
+                Engine.Boot(_options.bench && _battle is null ? null : TesselCore.Initialize, first);
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
                 return exitCode;
@@ -137,7 +139,7 @@ internal sealed class DesktopHost
     private void RegisterScenes()
     {
         // The demo stays reachable: it shows every drawing path on its own.
-        if (_options.bench) BenchScene.Register(_options.benchFigures);
+        if (_options.bench && _battle is null) BenchScene.Register(_options.benchFigures);
         else if (_options.demo) DemoScene.Register();
         else VarnorGame.Register();
     }
@@ -182,8 +184,10 @@ internal sealed class DesktopHost
             var frameTime = Time.realtimeSinceStartupAsDouble + delta;
             FeedPointer(frameTime);
 
-            var lastFrame = _options.seconds is double limit && frameTime >= limit;
+            // The battle bench's seconds are its measured window, which starts once the crowd is up.
+            var lastFrame = _options.seconds is double limit && (_battle?.IsOver(limit) ?? frameTime >= limit);
             _captureThisFrame = lastFrame && _options.screenshotPath is not null;
+            _battle?.BeforeFrame();
             _stats?.BeginFrame();
             Engine.Tick((float)delta);
             _audio?.Update();
