@@ -24,8 +24,8 @@ public static class BuildingTemplate
     /// <summary>Wide enough to reach the middle of both neighbouring lanes from the strip between them.</summary>
     public const float EntryWidth = 6.8f;
 
-    public static readonly UnitData InfantryTower = new(8f, 0f, 300f, 7f, 0f, 1f, 2f, 6, 0.8f);
-    public static readonly UnitData MotorizedTower = new(14f, 0f, 450f, 8f, 0f, 1.5f, 3f, 4, 0.8f);
+    public static readonly UnitData InfantryTower = new(8f, 0f, 150f, 7f, 0f, 1f, 2f, 6, 0.8f);
+    public static readonly UnitData MotorizedTower = new(14f, 0f, 220f, 8f, 0f, 1.5f, 3f, 4, 0.8f);
 
     /// <summary>A building template for units of <paramref name="unitType"/>; instantiate it into the arena.</summary>
     public static Building Build(UnitType unitType, int requiredUnitCount)

@@ -16,7 +16,7 @@ namespace Varnor.Scenes;
 public static class CastleTemplate
 {
     public const string Name = "castleTemplate";
-    public const float MaxHealth = 1500f;
+    public const float MaxHealth = 1100f;
 
     private static readonly Color StoneColor = new(0.62f, 0.6f, 0.56f, 1f);
     private static readonly Color RoofColor = new(0.35f, 0.25f, 0.2f, 1f);

@@ -7,6 +7,7 @@ using Varnor.Enums;
 using Varnor.Game.Components;
 using Varnor.Game.Managers;
 using Varnor.Interfaces;
+using Varnor.Scenes;
 using Varnor.Tests.Fixtures;
 using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
@@ -74,9 +75,9 @@ public class CastleTests : VarnorTest
         StartBattle();
         Enemy.TakeDamage(300f, out var alive);
         Assert.True(alive);
-        Assert.Equal(1200f, Enemy.CurrentHealth);
+        Assert.Equal(CastleTemplate.MaxHealth - 300f, Enemy.CurrentHealth);
         RunFor(0.3f);
-        Assert.Equal(0.8f, Enemy.healthBar.fillImage.fillAmount, 3);
+        Assert.Equal((CastleTemplate.MaxHealth - 300f) / CastleTemplate.MaxHealth, Enemy.healthBar.fillImage.fillAmount, 3);
     }
 
     [Fact]
@@ -127,7 +128,8 @@ public class CastleTests : VarnorTest
         Enemy.TakeDamage(50f, out var alive);
 
         Assert.False(alive);
-        Assert.Equal(-3500f, Enemy.CurrentHealth);
+        // The fall ignores the later hit: the health stays where the killing blow left it.
+        Assert.Equal(CastleTemplate.MaxHealth - 5000f, Enemy.CurrentHealth);
         Assert.False(Enemy.explosionVfx.isPlaying);
         Step(3);
         Assert.Empty(changes);
