@@ -89,12 +89,25 @@ public static class UiBench
             sort[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
+        // A bar shown again each time: the frames in which the order has to be taken again.
+        var resort = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var bar = bars[i % bars.Count];
+            bar.enabled = false;
+            bar.enabled = true;
+            var start = Stopwatch.GetTimestamp();
+            Canvas.GetCanvasesInDrawOrder(list);
+            resort[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
         var canvases = list.Count;
         var over = EventSystem.IsPointerOverGameObject();
         Array.Sort(tick);
         Array.Sort(sort);
+        Array.Sort(resort);
         Engine.ResetAll();
-        return new UiResult(units, canvases, raycastTargets, tick[frames / 2], sort[frames / 2], over);
+        return new UiResult(units, canvases, raycastTargets, tick[frames / 2], sort[frames / 2], resort[frames / 2], over);
     }
 
     private static Canvas Bar(Transform unit, Vector3 localPosition, Camera camera, bool raycastTargets)
@@ -126,4 +139,4 @@ public static class UiBench
     }
 }
 
-public readonly record struct UiResult(int Units, int Canvases, bool RaycastTargets, double TickMedianMs, double DrawOrderMedianMs, bool PointerOverUi);
+public readonly record struct UiResult(int Units, int Canvases, bool RaycastTargets, double TickMedianMs, double DrawOrderMedianMs, double ResortMedianMs, bool PointerOverUi);
