@@ -66,6 +66,23 @@ public static class UiBench
             go.AddComponent<Button>();
         }
 
+        // A hud's worth of panels with decorations that do not take the pointer.
+        for (var p = 0; p < 20; p++)
+        {
+            var panel = new GameObject($"Panel {p}", screen.transform);
+            var prt = panel.AddComponent<RectTransform>();
+            prt.anchorMin = prt.anchorMax = new Vector2(0.5f, 0.3f + p * 0.03f);
+            prt.sizeDelta = new Vector2(300f, 40f);
+            for (var d = 0; d < 10; d++)
+            {
+                var deco = new GameObject($"Deco {d}", panel.transform);
+                var drt = deco.AddComponent<RectTransform>();
+                drt.anchoredPosition = new Vector2(d * 30f - 150f, 0f);
+                drt.sizeDelta = new Vector2(24f, 24f);
+                deco.AddComponent<Image>().raycastTarget = false;
+            }
+        }
+
         // Top left corner: no bar and no button there.
         Anvil.Input.Input.SetPointerPosition(new Vector2(5f, 1900f));
 
