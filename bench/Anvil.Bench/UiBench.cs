@@ -90,6 +90,7 @@ public static class UiBench
         for (var i = 0; i < warmup; i++) Engine.Tick(delta);
 
         var tick = new double[frames];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -97,6 +98,7 @@ public static class UiBench
             tick[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
+        var allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / frames;
         var list = new List<Canvas>();
         var sort = new double[frames];
         for (var i = 0; i < frames; i++)
@@ -124,7 +126,7 @@ public static class UiBench
         Array.Sort(sort);
         Array.Sort(resort);
         Engine.ResetAll();
-        return new UiResult(units, canvases, raycastTargets, tick[frames / 2], sort[frames / 2], resort[frames / 2], over);
+        return new UiResult(units, canvases, raycastTargets, tick[frames / 2], sort[frames / 2], resort[frames / 2], allocated, over);
     }
 
     private static Canvas Bar(Transform unit, Vector3 localPosition, Camera camera, bool raycastTargets)
@@ -156,4 +158,4 @@ public static class UiBench
     }
 }
 
-public readonly record struct UiResult(int Units, int Canvases, bool RaycastTargets, double TickMedianMs, double DrawOrderMedianMs, double ResortMedianMs, bool PointerOverUi);
+public readonly record struct UiResult(int Units, int Canvases, bool RaycastTargets, double TickMedianMs, double DrawOrderMedianMs, double ResortMedianMs, double AllocatedBytesPerFrame, bool PointerOverUi);
