@@ -108,6 +108,16 @@ public static class UiBench
             sort[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
+        // The pointer pass's search alone: over empty space every canvas is searched to the end.
+        var hits = new List<RaycastResult>();
+        var raycast = new double[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            EventSystem.RaycastAll(new Vector2(5f, 1900f), hits);
+            raycast[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
         // A bar shown again each time: the frames in which the order has to be taken again.
         var resort = new double[frames];
         for (var i = 0; i < frames; i++)
@@ -125,8 +135,9 @@ public static class UiBench
         Array.Sort(tick);
         Array.Sort(sort);
         Array.Sort(resort);
+        Array.Sort(raycast);
         Engine.ResetAll();
-        return new UiResult(units, canvases, raycastTargets, tick[frames / 2], sort[frames / 2], resort[frames / 2], allocated, over);
+        return new UiResult(units, canvases, raycastTargets, tick[frames / 2], sort[frames / 2], resort[frames / 2], raycast[frames / 2], allocated, over);
     }
 
     private static Canvas Bar(Transform unit, Vector3 localPosition, Camera camera, bool raycastTargets)
@@ -158,4 +169,4 @@ public static class UiBench
     }
 }
 
-public readonly record struct UiResult(int Units, int Canvases, bool RaycastTargets, double TickMedianMs, double DrawOrderMedianMs, double ResortMedianMs, double AllocatedBytesPerFrame, bool PointerOverUi);
+public readonly record struct UiResult(int Units, int Canvases, bool RaycastTargets, double TickMedianMs, double DrawOrderMedianMs, double ResortMedianMs, double RaycastMedianMs, double AllocatedBytesPerFrame, bool PointerOverUi);
