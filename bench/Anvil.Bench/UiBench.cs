@@ -13,7 +13,7 @@ namespace Anvil.Bench;
 /// </summary>
 public static class UiBench
 {
-    public static UiResult Run(int units, bool raycastTargets, int frames, int warmup)
+    public static UiResult Run(int units, bool raycastTargets, int frames, int warmup, bool shuffled = true)
     {
         Engine.ResetAll();
         GameRandom.InitState(1);
@@ -37,13 +37,13 @@ public static class UiBench
 
         // Bars come and go in a battle (pooled units, bars shown on demand), so the canvases do not register in
         // hierarchy order.
-        for (var i = bars.Count - 1; i > 0; i--)
+        for (var i = shuffled ? bars.Count - 1 : 0; i > 0; i--)
         {
             var j = GameRandom.Range(0, i + 1);
             (bars[i], bars[j]) = (bars[j], bars[i]);
         }
 
-        foreach (var bar in bars)
+        foreach (var bar in shuffled ? bars : new List<Canvas>())
         {
             bar.enabled = false;
             bar.enabled = true;
