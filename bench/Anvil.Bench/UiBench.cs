@@ -120,15 +120,20 @@ public static class UiBench
 
         // A bar shown again each time: the frames in which the order has to be taken again.
         var resort = new double[frames];
+        long resortAllocated = 0;
         for (var i = 0; i < frames; i++)
         {
             var bar = bars[i % bars.Count];
             bar.enabled = false;
             bar.enabled = true;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Canvas.GetCanvasesInDrawOrder(list);
             resort[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= 10) resortAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+
+        if (resortAllocated > 0) Console.WriteLine($"(sorting again allocated {resortAllocated / (frames - 10.0):0.0} B a time)");
 
         var canvases = list.Count;
         var over = EventSystem.IsPointerOverGameObject();

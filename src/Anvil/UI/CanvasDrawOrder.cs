@@ -11,7 +11,8 @@ internal static class CanvasDrawOrder
 {
     private static readonly List<Canvas> _sorted = new();
     private static readonly Dictionary<Transform, int> _siblingIndex = new(ReferenceEqualityComparer.Instance);
-    private static readonly Comparer _comparer = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new one each time.
+    private static readonly Comparison<Canvas> _compare = Compare;
     private static int _registryVersion = -1;
     private static int _hierarchyVersion = -1;
     private static bool _rootsIndexed;
@@ -45,7 +46,7 @@ internal static class CanvasDrawOrder
             _sorted.Add(c);
         }
 
-        _sorted.Sort(_comparer);
+        _sorted.Sort(_compare);
         _siblingIndex.Clear();
     }
 
@@ -90,23 +91,20 @@ internal static class CanvasDrawOrder
         _hierarchyVersion = -1;
     }
 
-    private sealed class Comparer : IComparer<Canvas>
+    private static int Compare(Canvas a, Canvas b)
     {
-        public int Compare(Canvas? a, Canvas? b)
-        {
-            if (ReferenceEquals(a, b)) return 0;
-            var byMode = a!._sortMode.CompareTo(b!._sortMode);
-            if (byMode != 0) return byMode;
-            var byOrder = a._sortOrder.CompareTo(b._sortOrder);
-            if (byOrder != 0) return byOrder;
-            var pa = a._sortPath;
-            var pb = b._sortPath;
-            var n = Math.Min(a._sortDepth, b._sortDepth);
-            for (var i = 0; i < n; i++)
-                if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-            // One is the other's ancestor: the ancestor comes first. Equal paths (templates) keep the registry order.
-            var byDepth = a._sortDepth.CompareTo(b._sortDepth);
-            return byDepth != 0 ? byDepth : a._sortSequence.CompareTo(b._sortSequence);
-        }
+        if (ReferenceEquals(a, b)) return 0;
+        var byMode = a._sortMode.CompareTo(b._sortMode);
+        if (byMode != 0) return byMode;
+        var byOrder = a._sortOrder.CompareTo(b._sortOrder);
+        if (byOrder != 0) return byOrder;
+        var pa = a._sortPath;
+        var pb = b._sortPath;
+        var n = Math.Min(a._sortDepth, b._sortDepth);
+        for (var i = 0; i < n; i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        // One is the other's ancestor: the ancestor comes first. Equal paths (templates) keep the registry order.
+        var byDepth = a._sortDepth.CompareTo(b._sortDepth);
+        return byDepth != 0 ? byDepth : a._sortSequence.CompareTo(b._sortSequence);
     }
 }
