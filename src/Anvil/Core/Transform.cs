@@ -291,7 +291,11 @@ public class Transform : Component
     internal void AttachChild(Transform child, int index = -1)
     {
         if (index < 0 || index > _children.Count) _children.Add(child);
-        else _children.Insert(index, child);
+        else
+        {
+            _children.Insert(index, child);
+            _orderVersion++;
+        }
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);
