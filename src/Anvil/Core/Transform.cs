@@ -21,6 +21,12 @@ public class Transform : Component
     /// <summary>Grows every time this transform's world placement changes; caches compare it.</summary>
     internal int _version;
 
+    /// <summary>
+    /// Grows whenever any transform is re-parented or moved among its siblings: the only changes that can reorder
+    /// two existing objects in a depth-first walk of the scene (creating and destroying only add and remove).
+    /// </summary>
+    internal static int _orderVersion;
+
     /// <summary>How many registered colliders sit on this object; physics re-bins them when the placement goes stale.</summary>
     internal int _colliderWatchers;
 
@@ -53,6 +59,7 @@ public class Transform : Component
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _orderVersion++;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -259,6 +266,7 @@ public class Transform : Component
         var worldScale = lossyScale;
 
         World.Reparent(this, newParent);
+        _orderVersion++;
 
         if (worldPositionStays)
         {
@@ -283,7 +291,11 @@ public class Transform : Component
     internal void AttachChild(Transform child, int index = -1)
     {
         if (index < 0 || index > _children.Count) _children.Add(child);
-        else _children.Insert(index, child);
+        else
+        {
+            _children.Insert(index, child);
+            _orderVersion++;
+        }
     }
 
     internal void DetachChild(Transform child) => _children.Remove(child);

@@ -123,40 +123,59 @@ public sealed class Canvas : Behaviour
         CollectGraphics(transform, results, true);
     }
 
-    internal static void CollectSorted(List<Canvas> results)
-    {
-        results.Clear();
-        var canvases = UIRegistry.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (!c.isActiveAndEnabled) continue;
-            if (!c.overrideSorting && !c.isRootCanvas) continue;
-            results.Add(c);
-        }
+    internal static void CollectSorted(List<Canvas> results) => CanvasDrawOrder.Collect(results);
 
-        // Insertion sort: few canvases, no allocation, and the order is total.
-        for (var i = 1; i < results.Count; i++)
+    // The draw-order keys as of the last sort; see CanvasDrawOrder.
+    internal bool _sortIncluded;
+    internal int _sortMode;
+    internal int _sortOrder;
+    internal int _sortSequence;
+    internal int[] _sortPath = new int[8];
+    internal int _sortDepth;
+
+    /// <summary>
+    /// Takes again whether this canvas is listed on its own, and its mode rank and sorting order; true when one moved.
+    /// Nested canvases appear only when they override sorting; the others are drawn as part of their parent's list.
+    /// </summary>
+    internal bool RefreshSortKey()
+    {
+        var included = false;
+        var mode = 0;
+        var order = 0;
+        if (isActiveAndEnabled)
         {
-            var item = results[i];
-            var j = i - 1;
-            while (j >= 0 && CompareDrawOrder(results[j], item) > 0)
+            // One walk up finds both the parent canvas (is this a root?) and the topmost one (whose mode counts).
+            var root = this;
+            var isRoot = true;
+            for (var t = transform._parent; t is not null; t = t._parent)
             {
-                results[j + 1] = results[j];
-                j--;
+                var c = EnabledCanvasOn(t.gameObject);
+                if (c is null) continue;
+                isRoot = false;
+                root = c;
             }
 
-            results[j + 1] = item;
+            included = isRoot || overrideSorting;
+            if (included)
+            {
+                mode = ModeRank(root.m_RenderMode);
+                order = sortingOrder;
+            }
         }
+
+        if (included == _sortIncluded && mode == _sortMode && order == _sortOrder) return false;
+        _sortIncluded = included;
+        _sortMode = mode;
+        _sortOrder = order;
+        return true;
     }
 
-    private static int CompareDrawOrder(Canvas a, Canvas b)
+    private static Canvas? EnabledCanvasOn(GameObject go)
     {
-        var byMode = ModeRank(a.renderModeInHierarchy).CompareTo(ModeRank(b.renderModeInHierarchy));
-        if (byMode != 0) return byMode;
-        var byOrder = a.renderSortingOrder.CompareTo(b.renderSortingOrder);
-        if (byOrder != 0) return byOrder;
-        return HierarchyOrder.Compare(a.transform, b.transform);
+        var components = go._components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Canvas c && !c._destroyed && c.enabled) return c;
+        return null;
     }
 
     private static int ModeRank(RenderMode mode) => mode switch
@@ -240,6 +259,7 @@ public sealed class Canvas : Behaviour
     internal override void EngineEnable()
     {
         UIRegistry.Canvases.Add(this);
+        UIRegistry.CanvasesVersion++;
         if (!_subscribed)
         {
             Screen.resized += _onResized;
@@ -252,6 +272,7 @@ public sealed class Canvas : Behaviour
     internal override void EngineDisable()
     {
         UIRegistry.Canvases.Remove(this);
+        UIRegistry.CanvasesVersion++;
         if (_subscribed)
         {
             Screen.resized -= _onResized;

@@ -2,7 +2,10 @@ using Anvil.Core;
 
 namespace Anvil.UI;
 
-/// <summary>Compares two transforms by where they come in a depth-first walk of the scene.</summary>
+/// <summary>
+/// Compares two transforms by where they come in a depth-first walk of the scene, the plain way. The draw order
+/// keeps sibling paths of its own (see CanvasDrawOrder); the tests hold it to this.
+/// </summary>
 internal static class HierarchyOrder
 {
     internal static int Compare(Transform a, Transform b)

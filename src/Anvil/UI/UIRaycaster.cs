@@ -64,17 +64,35 @@ internal static class UIRaycaster
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return false;
-        if (!ReferenceEquals(t, canvas.transform))
+
+        // One pass over the components finds what the walk asks of this object: most have none of these.
+        var components = go._components;
+        Canvas? nested = null;
+        CanvasGroup? group = null;
+        RectMask2D? mask = null;
+        var seenCanvas = false;
+        for (var i = 0; i < components.Count; i++)
         {
-            // A nested canvas that sorts itself is searched on its own turn.
-            var nested = go.GetComponent<Canvas>();
-            if (nested is not null && nested.isActiveAndEnabled && nested.overrideSorting) return false;
+            switch (components[i])
+            {
+                case Canvas c when !seenCanvas && !c._destroyed:
+                    seenCanvas = true;
+                    nested = c;
+                    break;
+                case CanvasGroup g when group is null && g.isActiveAndEnabled:
+                    group = g;
+                    break;
+                case RectMask2D m when mask is null && m.isActiveAndEnabled:
+                    mask = m;
+                    break;
+            }
         }
 
-        var group = CanvasGroup.Find(t);
+        // A nested canvas that sorts itself is searched on its own turn.
+        if (nested is not null && !ReferenceEquals(t, canvas.transform) && nested.isActiveAndEnabled && nested.overrideSorting) return false;
+
         if (group is not null) blocked = group.ignoreParentGroups ? !group.blocksRaycasts : blocked || !group.blocksRaycasts;
 
-        var mask = RectMask2D.Find(t);
         if (mask is not null && t is RectTransform maskRect && !Contains(maskRect.WorldQuad(), camera, point)) return false;
 
         var children = t._children;
@@ -82,7 +100,7 @@ internal static class UIRaycaster
             if (Walk(children[i], canvas, blocked, camera, point, depth + 1, all, ref top)) return true;
 
         if (blocked) return false;
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = FirstGraphic(components);
         if (graphic is null || !graphic.isActiveAndEnabled || !graphic.raycastTarget) return false;
         if (!graphic.Raycast(point, camera)) return false;
 
@@ -103,6 +121,13 @@ internal static class UIRaycaster
 
         top = hit;
         return true;
+    }
+
+    private static Graphic? FirstGraphic(List<Component> components)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && !g._destroyed) return g;
+        return null;
     }
 
     internal static bool Contains(ScreenQuad quad, ICanvasCamera? camera, Vector2 point)

@@ -7,10 +7,15 @@ internal static class UIRegistry
     internal static readonly List<Selectable> Selectables = new();
     internal static readonly List<ILayoutWatch> Layouts = new();
 
+    /// <summary>Grows whenever a canvas joins or leaves <see cref="Canvases"/>, so the sorted list knows to sort again.</summary>
+    internal static int CanvasesVersion;
+
     internal static void Reset()
     {
         Canvases.Clear();
         Selectables.Clear();
         Layouts.Clear();
+        CanvasesVersion++;
+        CanvasDrawOrder.Reset();
     }
 }
