@@ -1,9 +1,11 @@
 using Varnor.Desktop.Backend;
 using Varnor.Desktop.Hosting;
+using Varnor.Desktop.Simulation;
+using Varnor.Scenes;
 
 namespace Varnor.Desktop;
 
-/// <summary>The executable: reads the command line and hands over to the window host.</summary>
+/// <summary>The executable: reads the command line and hands over to the window host or the headless battle simulator.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -20,6 +22,9 @@ public static class Program
             Console.WriteLine(OptionsParser.Usage);
             return 0;
         }
+
+        if (options.headless) return HeadlessRun.Run(options, Console.Out);
+        AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;
         if (options.inputPath is not null)

@@ -51,4 +51,16 @@ public sealed record DesktopOptions
     public bool uncapped { get; init; }
 
     public bool helpRequested { get; init; }
+
+    /// <summary>The computer plays the player's side too.</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>No window and no drawing: whole battles as fast as the machine goes, with a fixed frame delta.</summary>
+    public bool headless { get; init; }
+
+    /// <summary>Battles the headless simulator plays; null is one.</summary>
+    public int? battles { get; init; }
+
+    /// <summary>The level every simulated battle is played at; null is level 1.</summary>
+    public int? level { get; init; }
 }

@@ -26,7 +26,14 @@ public static class OptionsParser
           --figures N         figures in the benchmark scene (default 150)
           --no-msaa           turn multisampling off
           --uncapped          do not limit the frame rate
+          --autoplay          the computer plays the player's side too (tutorial counted as passed)
+          --headless          no window: with --autoplay, simulate whole battles and print their results
+          --battles N         battles to simulate headless (default 1)
+          --level L           level every simulated battle is played at (default 1)
           --help              print this and exit
+
+        Simulator: Varnor.Desktop --headless --autoplay [--battles N] [--level L] [--seed S] [--data-dir DIR]
+        Saves go to a fresh temporary folder, deleted at the end, unless --data-dir is given.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -89,6 +96,18 @@ public static class OptionsParser
                     case "--uncapped":
                         options = options with { uncapped = true };
                         break;
+                    case "--autoplay":
+                        options = options with { autoplay = true };
+                        break;
+                    case "--headless":
+                        options = options with { headless = true };
+                        break;
+                    case "--battles":
+                        options = options with { battles = ReadInt(name, Value(), 1) };
+                        break;
+                    case "--level":
+                        options = options with { level = ReadInt(name, Value(), 1) };
+                        break;
                     case "--help":
                     case "-h":
                         options = options with { helpRequested = true };
@@ -105,7 +124,29 @@ public static class OptionsParser
             }
         }
 
-        return true;
+        error = CombinationError(args, options);
+        if (error is null) return true;
+        options = new DesktopOptions();
+        return false;
+    }
+
+    /// <summary>Options that mean nothing together: the simulator draws nothing and plays only itself.</summary>
+    private static string? CombinationError(IReadOnlyList<string> args, DesktopOptions options)
+    {
+        if (options.helpRequested) return null;
+        if (!options.headless)
+        {
+            if (options.battles is not null || options.level is not null) return "--battles and --level need --headless";
+            if (options.autoplay && (options.bench || options.demo)) return "--autoplay plays the game, not the --bench or --demo scene";
+            return null;
+        }
+
+        if (!options.autoplay) return "--headless needs --autoplay: nobody would play the player's side";
+        string[] windowOnly = ["--scene", "--seconds", "--screenshot", "--input", "--size", "--demo", "--bench", "--figures", "--no-msaa", "--uncapped"];
+        foreach (var arg in args)
+            if (Array.IndexOf(windowOnly, arg) >= 0)
+                return $"{arg} needs a window; it cannot go with --headless";
+        return null;
     }
 
     private static int ReadInt(string name, string text, int minimum)

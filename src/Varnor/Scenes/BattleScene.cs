@@ -42,6 +42,9 @@ public static class BattleScene
     public const float PlayerSpawnZ = -15f;
     public const float EnemySpawnZ = 23f;
 
+    /// <summary>How far up a lane from just behind the player's spawn point the lane counts as busy.</summary>
+    public const float SpawnZoneDepth = 5f;
+
     public static readonly Vector3 CameraStartPosition = new(0f, 34f, -52f);
     public static readonly Vector3 BattleViewPosition = new(0f, 27f, -40f);
     public static readonly Vector3 BattleViewAngles = new(42f, 0f, 0f);
@@ -76,6 +79,8 @@ public static class BattleScene
         BuildLight(root.transform);
         var arena = BuildArena(root.transform, out var surface);
         BuildLanes(arena);
+        FrontLineParts.Build(arena);
+        UnitPresentationParts.Ground(arena);
 
         var units = new GameObject("Units", root.transform);
         var projectiles = new GameObject("Projectiles", root.transform);
@@ -99,6 +104,7 @@ public static class BattleScene
         var boosters = new GameObject("Boosters", managers.transform).AddComponent<BoostersManager>();
         var unitsManager = new GameObject("Units Manager", managers.transform).AddComponent<UnitsManager>();
         var selection = new GameObject("Selection", managers.transform).AddComponent<SelectionManager>();
+        BattleBoostersPart.Build(root.transform, hud.transform, arena, player, enemy, boosters, unitsManager);
 
         session.levelLabel = levelLabel;
         session.unitHolderTransform = units.transform;
@@ -116,6 +122,9 @@ public static class BattleScene
         session.rightExplosionVfxArray = Explosions(arena, "Right", 10.5f);
 
         BuildScreens(root.transform, player, loader, session, camera.transform);
+        SelectionParts.Build(arena, selection);
+        TutorialParts.Build(root.transform, selection);
+        AiParts.Build(root.transform, arena, player, enemy);
         root.SetActive(true);
     }
 
@@ -223,12 +232,28 @@ public static class BattleScene
             area.enemySpawnTransform = Point(lane.transform, "Enemy Spawn", new Vector3(LaneX[i], 0f, EnemySpawnZ));
             area.playerTargetTransform = Point(lane.transform, "Player Target", new Vector3(LaneX[i], 0f, EnemyCastleZ - 4f));
             area.enemyTargetTransform = Point(lane.transform, "Enemy Target", new Vector3(LaneX[i], 0f, PlayerCastleZ + 4f));
-            area.trigger = lane.AddComponent<SpawnTrigger>();
-            // Units carry no body of their own; a still body on the lane lets its volume see them.
-            var body = lane.AddComponent<Rigidbody>();
-            body.isKinematic = true;
-            body.useGravity = false;
+            area.trigger = SpawnZone(lane.transform, LaneX[i]);
         }
+    }
+
+    /// <summary>
+    /// The lane's busy check covers the ground around the player's spawn point only: a new unit waits until the last
+    /// one has walked clear instead of stacking on it, and a lane with units far up it stays open. It sits on the
+    /// default layer, so drop rays (lane layer only) pass through it to the lane.
+    /// </summary>
+    private static SpawnTrigger SpawnZone(Transform lane, float x)
+    {
+        var zone = new GameObject("Spawn Zone", lane);
+        zone.transform.position = new Vector3(x, 0f, PlayerSpawnZ + SpawnZoneDepth / 2f - 1f);
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        volume.center = new Vector3(0f, 1f, 0f);
+        volume.size = new Vector3(LaneWidth, 2f, SpawnZoneDepth);
+        // Units carry no body of their own; a still body on the zone lets its volume see them.
+        var body = zone.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        return zone.AddComponent<SpawnTrigger>();
     }
 
     private static Transform Point(Transform lane, string name, Vector3 position)

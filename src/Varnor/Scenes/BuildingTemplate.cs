@@ -69,6 +69,13 @@ public static class BuildingTemplate
         var muzzle = new GameObject("Muzzle", pivot.transform);
         muzzle.transform.localPosition = new Vector3(0f, 0f, 0.85f);
 
+        // The ring under a captured tower while an ability card aimed at its side is held.
+        var highlight = Primitives.Create(PrimitiveType.Cylinder, "Highlight", root.transform);
+        highlight.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        highlight.transform.localScale = new Vector3(3f, 0.01f, 3f);
+        highlight.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(new Color(1f, 1f, 0.3f, 0.6f), "Highlight");
+        highlight.SetActive(false);
+
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
@@ -90,12 +97,14 @@ public static class BuildingTemplate
 
         var building = root.AddComponent<Building>();
         building.rigidBody = body;
+        building.highlight = highlight;
         building.layerMask = 1 << UnitTemplate.UnitLayer;
         building.weapon = weapon;
         building.stateController = root.AddComponent<StateMachineController>();
         building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 1.6f);
         building.healthBar.canvas.gameObject.SetActive(false);
         building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 4.05f, 0f), 1.6f);
+        building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 4.55f, 0f), 2f);
         building.deathVfx = death;
         building.data = isInfantry ? InfantryTower : MotorizedTower;
         building.unitType = unitType;
@@ -107,6 +116,11 @@ public static class BuildingTemplate
         building.enemySoldier = enemySoldier;
         building.emptyBuildingCollider = entry;
         building.fullBuildingCollider = solid;
+        weapon.gunVfx = UnitPresentationParts.MuzzleFlash(muzzle.transform, "Gun Vfx", 0.4f);
+        UnitPresentationParts.Smoke(captured.transform, new Vector3(0f, 3.4f, 0f), building.healthBar, 1.4f);
+        UnitPresentationParts.Felt(death);
+        UnitPresentationParts.FaceCamera(building.healthBar.transform, building.healthBar.canvas.transform);
+        UnitPresentationParts.FaceCamera(building.reloadBar.transform, building.reloadBar.canvas!.transform);
         return building;
     }
 

@@ -3,6 +3,7 @@ using Anvil.Core;
 using Anvil.Physics;
 using Anvil.Rendering;
 using Varnor.Game.Components;
+using Varnor.Game.Controllers;
 using Color = Anvil.Core.Color;
 
 namespace Varnor.Scenes;
@@ -77,6 +78,10 @@ public static class CastleTemplate
         castle.pivot = pivot.transform;
         castle.healthBar = healthBar;
         castle.maxHealth = MaxHealth;
+        UnitPresentationParts.MuzzleLoop(intact.transform, new Vector3(-3f, 5.5f, 0.9f), new Vector3(3f, 5.5f, 0.9f));
+        UnitPresentationParts.Smoke(intact.transform, new Vector3(0f, 4f, 0f), healthBar, 2.5f);
+        ruin.AddComponent<VFXVibration>();
+        UnitPresentationParts.FaceCamera(healthBar.transform, healthBar.canvas.transform);
         return root;
     }
 

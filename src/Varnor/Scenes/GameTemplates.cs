@@ -1,4 +1,5 @@
 using Anvil.Assets;
+using Anvil.Core;
 using Varnor.Enums;
 using Varnor.SO;
 
@@ -14,9 +15,17 @@ public static class GameTemplates
     {
         BattleData.RegisterKinds();
         GameIcons.RegisterAll();
+        BoosterIcons.RegisterAll();
         Resources.RegisterTemplate(CardTemplate.Name, CardTemplate.Build);
-        Resources.RegisterTemplate(UnitTemplate.PlayerName, () => UnitTemplate.Build(UserType.Player));
-        Resources.RegisterTemplate(UnitTemplate.EnemyName, () => UnitTemplate.Build(UserType.Enemy));
+        RegisterUnitTemplate(UnitTemplate.PlayerName, () => UnitTemplate.Build(UserType.Player));
+        RegisterUnitTemplate(UnitTemplate.EnemyName, () => UnitTemplate.Build(UserType.Enemy));
         Resources.RegisterTemplate(CastleTemplate.Name, CastleTemplate.Build);
+    }
+
+    /// <summary>A unit template, checked when it is first built: loading it fails if its authored data is incomplete.</summary>
+    public static void RegisterUnitTemplate(string name, Func<GameObject> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        Resources.RegisterTemplate(name, () => SceneDataChecks.CheckUnitTemplate(name, build()));
     }
 }

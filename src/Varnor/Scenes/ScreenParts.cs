@@ -3,6 +3,7 @@ using Anvil.Core;
 using Anvil.Rendering;
 using Anvil.UI;
 using Varnor.Game.Managers;
+using Varnor.UI.General;
 using Color = Anvil.Core.Color;
 
 namespace Varnor.Scenes;
@@ -24,12 +25,12 @@ public static class ScreenParts
         return panel;
     }
 
-    /// <summary>A rounded button with a label; <paramref name="bind"/> adds its authored click calls.</summary>
+    /// <summary>A rounded button with a label that swells when pressed; callers add its authored click calls.</summary>
     public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, string text, Color color, float fontSize = 52f)
     {
         var rect = UiParts.Rect(name, parent, position, size);
         var image = UiParts.Image(rect, color, UiParts.Rounded, raycastTarget: true);
-        var button = rect.gameObject.AddComponent<Button>();
+        var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
         UiParts.Label(UiParts.Stretch("Label", rect), text, fontSize, Color.white).bold = true;
         return button;

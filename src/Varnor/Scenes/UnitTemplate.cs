@@ -31,7 +31,6 @@ public static class UnitTemplate
 
     public static readonly Color PlayerColor = new(0.15f, 0.35f, 0.9f, 1f);
     public static readonly Color EnemyColor = new(0.85f, 0.15f, 0.12f, 1f);
-    private static readonly Color Skin = new(0.93f, 0.78f, 0.62f, 1f);
     private static readonly Color Gun = new(0.2f, 0.2f, 0.22f, 1f);
 
     public static GameObject Build(UserType side)
@@ -39,14 +38,6 @@ public static class UnitTemplate
         var isPlayer = side == UserType.Player;
         var root = GameObject.CreateTemplate(isPlayer ? "Player Unit" : "Enemy Unit");
         var uniform = new Material(isPlayer ? PlayerColor : EnemyColor, isPlayer ? "Player Uniform" : "Enemy Uniform");
-
-        Part(PrimitiveType.Capsule, "Body", root.transform, new Vector3(0f, 0.75f, 0f), new Vector3(0.5f, 0.5f, 0.4f), uniform);
-        Part(PrimitiveType.Sphere, "Head", root.transform, new Vector3(0f, 1.45f, 0f), new Vector3(0.32f, 0.32f, 0.32f), new Material(Skin, "Skin"));
-        var pivot = new GameObject("Gun Pivot", root.transform);
-        pivot.transform.localPosition = new Vector3(0.22f, 0.95f, 0f);
-        Part(PrimitiveType.Cube, "Gun", pivot.transform, new Vector3(0f, 0f, 0.35f), new Vector3(0.08f, 0.08f, 0.7f), new Material(Gun, "Gun"));
-        var muzzle = new GameObject("Muzzle", pivot.transform);
-        muzzle.transform.localPosition = new Vector3(0f, 0f, 0.72f);
 
         root.layer = UnitLayer;
         var body = root.AddComponent<CapsuleCollider>();
@@ -68,8 +59,6 @@ public static class UnitTemplate
         highlight.SetActive(false);
 
         var weapon = root.AddComponent<Weapon>();
-        weapon.pivotTransform = pivot.transform;
-        weapon.muzzleTransform = muzzle.transform;
         weapon.projectileTemplate = BuildProjectile(isPlayer);
 
         var despawn = Effect(root.transform, "Despawn Vfx", new Vector3(0f, 0.8f, 0f), new Color(0.85f, 0.85f, 0.8f, 1f), 16, 0.25f);
@@ -83,7 +72,11 @@ public static class UnitTemplate
         unit.stateController = root.AddComponent<StateMachineController>();
         unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 2.1f, 0f), 1f);
         unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.95f, 0f), 1f);
+        unit.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 2.4f, 0f), 1.4f);
         unit.deSpawnVfx = despawn;
+        UnitPresentationParts.Figures(unit, uniform, body, agent);
+        UnitPresentationParts.FaceCamera(unit.healthBar.transform, unit.healthBar.canvas.transform);
+        UnitPresentationParts.FaceCamera(unit.reloadBar.transform, unit.reloadBar.canvas!.transform);
         return root;
     }
 

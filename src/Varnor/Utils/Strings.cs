@@ -5,4 +5,7 @@ public static partial class Strings
 {
     /// <summary>A unit card's level, 1-based.</summary>
     public const string CardLevelFormat = "Lv {0}";
+
+    /// <summary>The hint shown the first time an ability card of each kind is held.</summary>
+    public const string CardPlacementHint = "拖动卡牌到战场上使用";
 }

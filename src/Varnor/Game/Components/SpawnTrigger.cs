@@ -13,7 +13,19 @@ public class SpawnTrigger : MonoBehaviour
 {
     public List<Unit> colliders = [];
 
-    public bool IsBusy => colliders.Count > 0;
+    /// <summary>
+    /// True while a listed unit still exists. A unit destroyed this frame is removed only after the frame's updates,
+    /// later than the purge below, so liveness is checked here too: it stops blocking as soon as it is gone.
+    /// </summary>
+    public bool IsBusy
+    {
+        get
+        {
+            foreach (var unit in colliders)
+                if (unit.Exists()) return true;
+            return false;
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -13,6 +13,11 @@ public partial class BoostersManager
     /// <summary>Prefix of the persisted flag that a booster type's card effect has been shown once.</summary>
     public const string CardEffectShownKeyPrefix = "BuSin";
 
+    /// <summary>The bars at the top of the screen that show each side's running boosters.</summary>
+    public BoosterBar? playerBoosterBar;
+
+    public BoosterBar? enemyBoosterBar;
+
     /// <summary>One full-screen effect per booster type.</summary>
     public List<CardEffect> cardEffectList = [];
 
@@ -34,6 +39,8 @@ public partial class BoostersManager
 
     protected override void Awake()
     {
+        if (playerBoosterBar.Exists()) playerBoosterBar.Initialize();
+        if (enemyBoosterBar.Exists()) enemyBoosterBar.Initialize();
         var running = _playerActiveBoosterByType;
         IsActiveBooster = type => running.ContainsKey(type);
     }
@@ -121,7 +128,8 @@ public partial class BoostersManager
 
     private IEnumerator RunBooster(BoosterType type, UserType side, float timer)
     {
-        // The bars' icons and timers hang here once the bars exist.
+        var bar = side == UserType.Player ? playerBoosterBar : enemyBoosterBar;
+        if (bar.Exists()) bar.EnableBooster(type, timer);
         yield return new WaitForSeconds(timer);
         if (MapOf(side).TryGetValue(type, out var booster)) booster.Stop();
     }

@@ -18,7 +18,9 @@ public partial class UnitsManager
     {
         ArgumentNullException.ThrowIfNull(unit);
         var list = ListOf(unit);
-        if (!list.Contains(unit)) list.Add(unit);
+        if (list.Contains(unit)) return;
+        list.Add(unit);
+        HighlightIfTargeted(unit);
     }
 
     public void RemoveUnit(Unit unit)

@@ -7,6 +7,7 @@ using Anvil.Rendering;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Enums;
 using Varnor.Game.Components.Weapons;
+using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.Game.StateMachine;
 using Varnor.Game.StateMachine.States;
@@ -42,6 +43,8 @@ public partial class Unit : MonoBehaviour, IDamageable
 
     public ReloadBar reloadBar = null!;
 
+    public BoosterBar? boosterBar;
+
     public GameObject? highlight;
 
     public Transform? raycastPoint;
@@ -49,6 +52,10 @@ public partial class Unit : MonoBehaviour, IDamageable
     public Rigidbody? rigidBody;
 
     public NavMeshAgent? agent;
+
+    public IKController? ikController;
+
+    public RagDollController? ragDollController;
 
     public Animator? animator;
 
@@ -66,6 +73,7 @@ public partial class Unit : MonoBehaviour, IDamageable
 
     public List<BoostVFX> boosterVfxList = [];
 
+    private FrontLinePoint? _frontLinePoint;
     private Transform? _destinationTarget;
     private UnitCardSO? _cardSO;
     private int _cost;
@@ -111,6 +119,7 @@ public partial class Unit : MonoBehaviour, IDamageable
     protected override void OnDestroy()
     {
         StopAllCoroutines();
+        if (_frontLinePoint.Exists()) _frontLinePoint.Clear();
         if (_stateHandler is not null) GameStateManager.onGameStateChange -= _stateHandler;
     }
 
@@ -144,7 +153,13 @@ public partial class Unit : MonoBehaviour, IDamageable
         healthBar.Initialize(startHealth, type == UserType.Player ? PlayerHealthColor : EnemyHealthColor);
         weapon.Initialize(type, unitData, reloadBar);
         reloadBar.Initialize(unitData);
+        if (boosterBar.Exists()) boosterBar.Initialize();
     }
+
+    /// <summary>The front-line marker following this unit; it lets go when the unit is destroyed.</summary>
+    public void SetFrontLinePoint(FrontLinePoint point) => _frontLinePoint = point;
+
+    public FrontLinePoint? FrontLinePoint => _frontLinePoint;
 
     public void UpdateAgentSpeed() => StartCoroutine(UpdateSpeed());
 
@@ -269,6 +284,7 @@ public partial class Unit : MonoBehaviour, IDamageable
 
         if (agent.Exists()) agent.enabled = false;
         if (animator.Exists()) animator.enabled = false;
+        if (ragDollController.Exists()) ragDollController.Enable();
         stateController.ClearState();
         if (deathVfx.Exists())
         {
@@ -292,7 +308,9 @@ public partial class Unit : MonoBehaviour, IDamageable
         if (gameState == GameState.Game) return;
         if (stateController.Exists()) stateController.Enable(false);
         if (agent.Exists()) agent.enabled = false;
-        if (gameState == GameState.LevelComplete && type == UserType.Player && animator.Exists()) animator.SetTrigger(Victory);
+        if (gameState != GameState.LevelComplete || type != UserType.Player || !animator.Exists()) return;
+        if (ikController.Exists()) ikController.Enable(false);
+        animator.SetTrigger(Victory);
     }
 
     public void PlayBoostEffect(BoosterType boosterType)
@@ -322,6 +340,7 @@ public partial class Unit : MonoBehaviour, IDamageable
             unitData.armor += boostData.armor;
             if (data.armor < 0f) PlayBoostEffect(BoosterType.Decrease_Armor);
             else if (data.armor > 0f) PlayBoostEffect(BoosterType.Increase_Armor);
+            ShowArmorIcons();
         }
 
         TryBoostStat(ref unitData.power, ref boostData.power, data.power * unitData.power, BoosterType.Increase_Power, BoosterType.Decrease_Power);
@@ -346,6 +365,25 @@ public partial class Unit : MonoBehaviour, IDamageable
         }
     }
 
+    /// <summary>The armour icons follow the sign of the whole permanent armour offset; shown icons have no timer.</summary>
+    private void ShowArmorIcons()
+    {
+        if (boostData.armor > 0f) ShowBoostIcon(BoosterType.Increase_Armor);
+        else HideBoostIcon(BoosterType.Increase_Armor);
+        if (boostData.armor < 0f) ShowBoostIcon(BoosterType.Decrease_Armor);
+        else HideBoostIcon(BoosterType.Decrease_Armor);
+    }
+
+    private void ShowBoostIcon(BoosterType boosterType)
+    {
+        if (boosterBar.Exists()) boosterBar.EnableBooster(boosterType, 0f);
+    }
+
+    private void HideBoostIcon(BoosterType boosterType)
+    {
+        if (boosterBar.Exists()) boosterBar.DisableBooster(boosterType);
+    }
+
     /// <summary>A building takes a permanent damage through its own rule; plain units take it straight.</summary>
     protected virtual bool TryDamageAsBuilding(float amount) => false;
 
@@ -354,6 +392,8 @@ public partial class Unit : MonoBehaviour, IDamageable
         if (amount == 0f || boostDataStat != 0f) return;
         boostDataStat = amount;
         statToIncrease += amount;
+        if (amount > 0f) ShowBoostIcon(increaseType);
+        else HideBoostIcon(increaseType);
         PlayBoostEffect(decreaseType);
     }
 }

@@ -1,0 +1,25 @@
+using Anvil.Core;
+using Varnor.Game.Components;
+using Varnor.Game.Managers;
+using Varnor.SO;
+
+namespace Varnor.Scenes;
+
+/// <summary>
+/// The battle's boosters and rewarded offers: the sides' booster bars at the top of the screen, the full-screen card
+/// effects, the turrets on both castles, the offer panel with the repair button and the air strike's explosions.
+/// </summary>
+public static class BattleBoostersPart
+{
+    public static void Build(Transform root, Transform hud, Transform arena, User player, User enemy, BoostersManager boosters, UnitsManager units)
+    {
+        boosters.playerBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: true);
+        boosters.enemyBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: false);
+        boosters.cardEffectList = CardEffectPart.BuildAll(root, BattleData.LoadCards().OfType<AbilityCardSO>());
+        units.playerTurrets = TurretPart.Build(player.castle.transform, isPlayer: true);
+        units.enemyTurrets = TurretPart.Build(enemy.castle.transform, isPlayer: false);
+        AdPanelPart.Build(hud, units);
+        units.airStrikeVFX = AirStrikePart.Build(arena);
+        SceneDataChecks.CheckTurrets(units);
+    }
+}

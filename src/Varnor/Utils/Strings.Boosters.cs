@@ -1,0 +1,14 @@
+namespace Varnor.Utils;
+
+public static partial class Strings
+{
+    /// <summary>The rewarded offers of the battle and the full-screen effect of the rewarded invincibility.</summary>
+    public const string AirStrikeOffer = "空袭";
+
+    public const string InvincibilityOffer = "护盾";
+
+    public const string RepairOffer = "修复";
+
+    /// <summary>The button that repairs destroyed buildings for an ad.</summary>
+    public const string RepairBuildings = RepairOffer;
+}

@@ -1,0 +1,60 @@
+using Varnor.Desktop.Hosting;
+
+namespace Varnor.Desktop.Tests.Hosting;
+
+/// <summary>The simulator's options and the combinations that make no sense.</summary>
+public class SimulatorOptionsTests
+{
+    [Fact]
+    public void ReadsTheSimulatorOptions()
+    {
+        var args = new[] { "--headless", "--autoplay", "--battles", "100", "--level", "12", "--seed", "5", "--data-dir", "/tmp/sim" };
+
+        Assert.True(OptionsParser.TryParse(args, out var o, out var error));
+
+        Assert.Null(error);
+        Assert.True(o.headless);
+        Assert.True(o.autoplay);
+        Assert.Equal(100, o.battles);
+        Assert.Equal(12, o.level);
+        Assert.Equal(5, o.seed);
+        Assert.Equal("/tmp/sim", o.dataDir);
+    }
+
+    [Fact]
+    public void AutoplayAlsoRunsInTheWindow()
+    {
+        Assert.True(OptionsParser.TryParse(new[] { "--autoplay", "--seconds", "30" }, out var o, out _));
+
+        Assert.True(o.autoplay);
+        Assert.False(o.headless);
+        Assert.Null(o.battles);
+    }
+
+    [Theory]
+    [InlineData("needs --autoplay", "--headless")]
+    [InlineData("need --headless", "--battles", "3")]
+    [InlineData("need --headless", "--autoplay", "--level", "2")]
+    [InlineData("needs a window", "--headless", "--autoplay", "--screenshot", "a.png")]
+    [InlineData("needs a window", "--headless", "--autoplay", "--size", "720x1280")]
+    [InlineData("needs a window", "--headless", "--autoplay", "--bench")]
+    [InlineData("--bench", "--autoplay", "--bench")]
+    [InlineData("at least 1", "--headless", "--autoplay", "--battles", "0")]
+    [InlineData("at least 1", "--headless", "--autoplay", "--level", "0")]
+    [InlineData("whole number", "--headless", "--autoplay", "--battles", "many")]
+    public void RejectsCombinationsThatMeanNothing(string expected, params string[] args)
+    {
+        Assert.False(OptionsParser.TryParse(args, out var o, out var error));
+
+        Assert.NotNull(error);
+        Assert.Contains(expected, error, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(new DesktopOptions(), o);
+    }
+
+    [Fact]
+    public void UsageNamesTheSimulatorOptions()
+    {
+        foreach (var name in new[] { "--autoplay", "--headless", "--battles", "--level" })
+            Assert.Contains(name, OptionsParser.Usage);
+    }
+}

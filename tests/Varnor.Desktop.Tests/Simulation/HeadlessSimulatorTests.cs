@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+using Varnor.Desktop.Tests.Support;
+
+namespace Varnor.Desktop.Tests.Simulation;
+
+/// <summary>The executable's headless simulator, run without any display.</summary>
+public partial class HeadlessSimulatorTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    [GeneratedRegex(@"^battle (\d+): result=(win|loss|draw) seconds=\d+\.\d cards=\d+/\d+ units=\d+/\d+$")]
+    private static partial Regex BattleLine();
+
+    [GeneratedRegex(@"^summary: battles=2 wins=\d+ losses=\d+ draws=\d+ mean_seconds=\d+\.\d median_seconds=\d+\.\d$")]
+    private static partial Regex SummaryLine();
+
+    [Fact]
+    public void TwoRunsOfOneSeedPrintTheSameLines()
+    {
+        var first = DesktopProcess.Run(null, Timeout, "--headless", "--autoplay", "--battles", "2", "--level", "1", "--seed", "21");
+        var second = DesktopProcess.Run(null, Timeout, "--headless", "--autoplay", "--battles", "2", "--level", "1", "--seed", "21");
+
+        Assert.Equal(0, first.ExitCode);
+        Assert.Equal(0, second.ExitCode);
+        var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(BattleLine(), lines[0]);
+        Assert.StartsWith("battle 2:", lines[1]);
+        Assert.Matches(BattleLine(), lines[1]);
+        Assert.Matches(SummaryLine(), lines[2]);
+        Assert.Equal(first.Output, second.Output);
+    }
+
+    [Fact]
+    public void AGivenDataFolderKeepsTheSavesAndTheLevelIsStoredBeforeEachBattle()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"varnor-sim-test-{Guid.NewGuid():N}");
+        try
+        {
+            var run = DesktopProcess.Run(null, Timeout, "--headless", "--autoplay", "--level", "2", "--seed", "3", "--data-dir", folder);
+
+            Assert.Equal(0, run.ExitCode);
+            Assert.True(File.Exists(Path.Combine(folder, "saves.db")), "no saves in the given folder");
+            Assert.Matches(BattleLine(), run.Output.Split('\n')[0].Trim());
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void ABadCombinationExitsWithTwoAndTheUsage()
+    {
+        var run = DesktopProcess.Run(null, TimeSpan.FromSeconds(30), "--headless", "--battles", "3");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage:", run.Errors);
+        Assert.Empty(run.Output);
+    }
+}

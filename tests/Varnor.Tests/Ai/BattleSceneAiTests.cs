@@ -1,0 +1,49 @@
+using Anvil.Core;
+using Varnor.Enums;
+using Varnor.Game.Components;
+using Varnor.Game.Controllers;
+using Varnor.Game.Managers;
+using Varnor.Scenes;
+using Varnor.Tests.Fixtures;
+
+namespace Varnor.Tests.Ai;
+
+/// <summary>The computer opponent as the real battle scene carries it, and the autoplay of the player's side.</summary>
+public class BattleSceneAiTests : GameSessionTest
+{
+    [Fact]
+    public void The_battle_scene_has_one_computer_opponent_on_the_three_lanes_and_it_plays_once_the_tutorial_is_passed()
+    {
+        GlobalDataManager.TutorialPassed = true;
+        var session = RealGame.StartBattle();
+
+        var ai = Assert.Single(EngineObject.FindObjectsOfType<AiController>());
+        Assert.Same(session.Enemy, ai.user);
+        Assert.Equal(3, ai.spawnAreas.Length);
+        Assert.Equal(3, ai.spawnAreas.Distinct().Count());
+        Assert.Equal(EngineObject.FindObjectsOfType<SpawnArea>().Length, ai.spawnAreas.Length);
+
+        RunFor(10f);
+        Assert.NotEmpty(session.UnitsManager!.Units(UserType.Enemy));
+        Assert.Empty(session.UnitsManager.Units(UserType.Player));
+        Assert.Equal(0, LogSink.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void With_autoplay_a_second_controller_plays_the_player_side_and_the_tutorial_counts_as_passed()
+    {
+        AiParts.autoplay = true;
+        var session = RealGame.StartBattle();
+
+        Assert.True(GlobalDataManager.TutorialPassed);
+        var player = Assert.Single(EngineObject.FindObjectsOfType<AiController>(), a => a.user == session.Player);
+        Assert.Equal(3, player.spawnAreas.Length);
+
+        RunFor(10f);
+        Assert.NotEmpty(session.UnitsManager!.Units(UserType.Player));
+        // The player's units start at the player's end and walk away from it.
+        foreach (var unit in session.UnitsManager.Units(UserType.Player))
+            Assert.True(unit.transform.position.Z < BattleScene.EnemySpawnZ - 5f);
+        Assert.Null(session.SelectionManager!.SelectedCard);
+    }
+}
