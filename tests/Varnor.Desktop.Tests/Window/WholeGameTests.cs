@@ -80,9 +80,10 @@ public class WholeGameTests
         var levels = events.Where(e => e.Name.StartsWith("level_", StringComparison.Ordinal)).ToArray();
         Assert.True(levels.Length >= 2 && levels[1] is { Name: "level_finish", Result: "win" },
             $"the first battle was not won ({Shot("first-run-last-frame")} is where the first run stopped):\n{report}");
-        Assert.Equal(
-            new[] { ("level_start", 1, (string?)null), ("level_finish", 1, "win"), ("level_start", 2, null), ("level_finish", 2, "quit") },
-            levels.Select(e => (e.Name, e.Level, e.Result)).ToArray());
+        var expected = new[] { ("level_start", 1, (string?)null), ("level_finish", 1, "win"), ("level_start", 2, null), ("level_finish", 2, "quit") };
+        Assert.True(expected.SequenceEqual(levels.Select(e => (e.Name, e.Level, e.Result))),
+            $"expected the two battles' starts, the win and then the quit reported at the restart; the analytics file holds:\n{report}\n"
+            + $"warnings and errors of both runs:\n{Problems()}");
         Assert.Equal(1, levels[1].Count);
         Assert.Equal(2, levels[3].Count);
         Assert.Equal("easy", levels[3].Difficulty);
@@ -187,6 +188,14 @@ public class WholeGameTests
         _output.WriteLine($"{what}: exit {run.ExitCode} after {clock.Elapsed.TotalSeconds:0.0} s");
         Assert.True(run.ExitCode == 0, $"{what}: exit {run.ExitCode}:\n{run.Errors}");
         return (clock.Elapsed, run);
+    }
+
+    /// <summary>The warnings and errors in the log of both runs.</summary>
+    private string Problems()
+    {
+        var log = Path.Combine(Data, "varnor.log");
+        if (!File.Exists(log)) return "(no log)";
+        return string.Join("\n", File.ReadAllLines(log).Where(l => l.Contains("[Warning]", StringComparison.Ordinal) || l.Contains("[Error]", StringComparison.Ordinal)));
     }
 
     private string Tail((TimeSpan Elapsed, DesktopProcess.Result Result) run)
