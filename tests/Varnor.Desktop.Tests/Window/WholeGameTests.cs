@@ -69,17 +69,17 @@ public class WholeGameTests
         var first = Play("first run", "--input", script, "--seconds", Seconds(RunLimitSeconds), "--screenshot", Shot("first-run-last-frame"));
         var second = Play("second run", "--seconds", "3", "--screenshot", Shot("6-menu-after-restart"));
 
-        var frames = new[] { "1-menu", "2-battle", "2-battle-later", "3-win-offer", "4-ad", "4-ad-finished", "4-upgraded", "5-second-battle", "6-menu-after-restart" };
-        var missing = frames.Where(f => !File.Exists(Shot(f))).ToArray();
-        Assert.True(missing.Length == 0,
-            $"frames not written: {string.Join(", ", missing)} (the last frame of the first run shows where it stopped: {Shot("first-run-last-frame")})\n{Tail(first)}");
-
         var events = ReadLevelAndAdEvents();
         var report = string.Join("\n", events.Select(e => e.ToString()));
         _output.WriteLine(report);
         var levels = events.Where(e => e.Name.StartsWith("level_", StringComparison.Ordinal)).ToArray();
         Assert.True(levels.Length >= 2 && levels[1] is { Name: "level_finish", Result: "win" },
             $"the first battle was not won ({Shot("first-run-last-frame")} is where the first run stopped):\n{report}");
+        var frames = new[] { "1-menu", "2-battle", "2-battle-later", "3-win-offer", "4-ad", "4-ad-finished", "4-upgraded", "5-second-battle", "6-menu-after-restart" };
+        var missing = frames.Where(f => !File.Exists(Shot(f))).ToArray();
+        Assert.True(missing.Length == 0,
+            $"frames not written: {string.Join(", ", missing)} (the last frame of the first run shows where it stopped: {Shot("first-run-last-frame")})\n{Tail(first)}");
+
         var expected = new[] { ("level_start", 1, (string?)null), ("level_finish", 1, "win"), ("level_start", 2, null), ("level_finish", 2, "quit") };
         Assert.True(expected.SequenceEqual(levels.Select(e => (e.Name, e.Level, e.Result))),
             $"expected the two battles' starts, the win and then the quit reported at the restart; the analytics file holds:\n{report}\n"
