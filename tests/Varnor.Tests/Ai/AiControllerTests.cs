@@ -71,7 +71,7 @@ public class AiControllerTests : VarnorTest
         var period = GlobalDataManager.AiActionTime();
         // The step after the meter reached 5 lifts the card; it lands 0.35 s later.
         Assert.InRange(spawnedAt - reachedFiveAt, 0.35f - 0.02f, period + 0.35f + 0.05f);
-        var unit = rig.combat.units.Units(UserType.Enemy)[0];
+        var unit = rig.combat.units.UnitsByType(UserType.Enemy)[0];
         Assert.Contains(rig.lanes, lane => Vector3.Distance(lane.enemySpawnTransform.position, unit.transform.position) < 1.5f);
         Assert.Equal(0, meter.CurrentAmount);
     }

@@ -24,8 +24,8 @@ public class BattleSceneAiTests : GameSessionTest
         Assert.Equal(EngineObject.FindObjectsOfType<SpawnArea>().Length, ai.spawnAreas.Length);
 
         RunFor(10f);
-        Assert.NotEmpty(session.UnitsManager!.Units(UserType.Enemy));
-        Assert.Empty(session.UnitsManager.Units(UserType.Player));
+        Assert.NotEmpty(session.UnitsManager!.UnitsByType(UserType.Enemy));
+        Assert.Empty(session.UnitsManager.UnitsByType(UserType.Player));
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
     }
 
@@ -40,9 +40,9 @@ public class BattleSceneAiTests : GameSessionTest
         Assert.Equal(3, player.spawnAreas.Length);
 
         RunFor(10f);
-        Assert.NotEmpty(session.UnitsManager!.Units(UserType.Player));
+        Assert.NotEmpty(session.UnitsManager!.UnitsByType(UserType.Player));
         // The player's units start at the player's end and walk away from it.
-        foreach (var unit in session.UnitsManager.Units(UserType.Player))
+        foreach (var unit in session.UnitsManager.UnitsByType(UserType.Player))
             Assert.True(unit.transform.position.Z < BattleScene.EnemySpawnZ - 5f);
         Assert.Null(session.SelectionManager!.SelectedCard);
     }

@@ -25,7 +25,7 @@ internal sealed class AiField
 
     public User Enemy => combat.battle.enemy;
 
-    public int EnemyUnitCount => combat.units.Units(UserType.Enemy).Count;
+    public int EnemyUnitCount => combat.units.UnitsByType(UserType.Enemy).Count;
 
     public static AiField Build(int levelNumber)
     {

@@ -56,6 +56,8 @@ public abstract class MetaGameTest : VarnorTest
         Events.Clear();
         AnalyticsManager.Subscribe<IAppMetricaEvent>(Events.Add);
         RealGame.Boot();
+        // The host's first frame: the scene's objects start.
+        Step();
     }
 
     /// <summary>The application is killed and started again: every static and scene object goes, the store file stays.</summary>

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using Tessel.Scripts.Systems.AnalyticsSystem.AppMetricaSdk;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.Systems.SaveSystem;
 using Tessel.Scripts.Utilities.ConstantValues;
@@ -29,6 +30,10 @@ public class QuitReportTests : MetaGameTest
         Assert.Equal((level, 20, random, reported, LevelResults.Quit, time),
             (quit.LevelNumber, quit.LevelCount, quit.LevelRandom, quit.LevelDifficulty, quit.Result, quit.Time));
         Assert.False(GlobalDataManager.SessionInProgress);
+        // It reaches the SDK too, which on a first launch is made after the menu was built.
+        AppMetrica.Instance!.SendEventsBuffer();
+        var written = File.ReadAllLines(Path.Combine(Application.persistentDataPath, "analytics", AppMetrica.FileName));
+        Assert.Single(written, l => l.Contains("\"level_finish\"") && l.Contains("\"quit\""));
 
         // Back to the menu in the same run, and the next launch: nothing more to report.
         SceneManager.LoadScene(0);

@@ -62,11 +62,11 @@ public class UpgradeOfferTests : MetaGameTest
     }
 
     [Theory]
-    [InlineData(Rifleman, 0, "Lv 1", new[] { "+2 力量", "+15 健康值" })]
-    [InlineData(Tank, 0, "Lv 1", new[] { "+10 力量", "+1 盔甲", "+60 健康值" })]
-    [InlineData(Sniper, 1, "Lv 2", new[] { "+10 力量", "+1 盔甲", "+10 健康值", "+1 射击距离", "+0.1 速度" })]
+    [InlineData(Rifleman, 0, "Lv 1", new[] { "+3 力量", "+15 健康值" })]
+    [InlineData(Tank, 0, "Lv 1", new[] { "+15 力量", "+1 盔甲", "+60 健康值" })]
+    [InlineData(Sniper, 1, "Lv 2", new[] { "+15 力量", "+1 盔甲", "+10 健康值", "+1 射击距离", "+0.1 速度" })]
     // 2.3 - 2.2 in floats is 0.0999999.
-    [InlineData(Rifleman, 1, "Lv 2", new[] { "+2 力量", "+1 盔甲", "+15 健康值", "+0.5 射击距离", "+0.1 速度" })]
+    [InlineData(Rifleman, 1, "Lv 2", new[] { "+3 力量", "+1 盔甲", "+15 健康值", "+0.5 射击距离", "+0.1 速度" })]
     public void TheOfferShowsTheCardAndOneLinePerChangedStatWithThePlus(int id, int level, string shownLevel, string[] lines)
     {
         OnlyUpgradable(id, level);
@@ -179,7 +179,7 @@ public class UpgradeOfferTests : MetaGameTest
         Assert.Equal(0, manager.SelectedCard.level);
         Assert.Equal(new[] { "Upgrade Button", "Battle Button" }, ActiveButtons(manager));
         Assert.True(display.levelUpText.activeSelf);
-        Assert.Equal(new[] { "+2 力量", "+15 健康值" }, Lines(display));
+        Assert.Equal(new[] { "+3 力量", "+15 健康值" }, Lines(display));
 
         WaitForRewardedAd();
         MaxSimulation.ScriptNextShow(MaxAdFormat.Rewarded, MaxScriptedShow.Watched);

@@ -140,8 +140,8 @@ public class AiController : MonoBehaviour
     private bool HasFewTargets(AbilityCardSO ability)
     {
         var units = GameDataManager.Instance?.UnitsManager;
-        var opponents = units.Exists() ? units.Units(OpposingSide).Count : 0;
-        var own = units.Exists() ? units.Units(user.Type).Count : 0;
+        var opponents = units.Exists() ? units.UnitsByType(OpposingSide).Count : 0;
+        var own = units.Exists() ? units.UnitsByType(user.Type).Count : 0;
         var difficulty = GlobalDataManager.Difficulty;
         if (ability.target == TargetType.Enemy)
             return difficulty == Difficulty.Hard ? opponents <= 2 : opponents <= 1;

@@ -80,7 +80,7 @@ public partial class BoostersManager
     public void PlayBoosterParticleEffect(UserType owner, BoosterType type)
     {
         if (UnitsOf() is not { } units) return;
-        foreach (var unit in units.Units(owner))
+        foreach (var unit in units.UnitsByType(owner))
             if (unit.Exists()) unit.PlayBoostEffect(type);
     }
 

@@ -17,7 +17,9 @@ public class SettingsManager : MonoBehaviour
     /// <summary>Where the session driver keeps the last battle's difficulty.</summary>
     public const string DifficultyKey = "Diff";
 
-    protected override void Awake()
+    // Start, not Awake: on the first launch the menu is built before the framework's launch makes the analytics
+    // adapters, and its objects wake first; a report sent on waking would reach no SDK and be lost.
+    protected override void Start()
     {
         if (GlobalDataManager.SessionInProgress) ReportQuit();
     }

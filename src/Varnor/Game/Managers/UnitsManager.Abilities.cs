@@ -33,7 +33,7 @@ public partial class UnitsManager
         ArgumentNullException.ThrowIfNull(cardSO);
         if (type is not (UserType.Player or UserType.Enemy)) throw new ArgumentOutOfRangeException(nameof(type), type, "only the player or the enemy plays cards");
         var side = BoostersManager.AffectedSide(type, cardSO.target);
-        var snapshot = new List<Unit>(Units(side));
+        var snapshot = new List<Unit>(UnitsByType(side));
         AddCapturedBuildings(side, snapshot);
 
         var boosters = GameDataManager.Instance?.BoostersManager;
@@ -77,7 +77,7 @@ public partial class UnitsManager
     /// <summary>Starts the speed routine of every unit of that side, after its temporary speed changed.</summary>
     public void UpdateSpeed(UserType type)
     {
-        foreach (var unit in Units(type))
+        foreach (var unit in UnitsByType(type))
             if (unit.Exists()) unit.UpdateAgentSpeed();
     }
 

@@ -14,7 +14,7 @@ public partial class UnitsManager
     private void SetHighlight(UserType type, bool value)
     {
         if (type is not (UserType.Player or UserType.Enemy)) return;
-        var units = Units(type);
+        var units = UnitsByType(type);
         for (var i = 0; i < units.Count; i++)
             if (units[i].Exists()) units[i].Highlight(value);
         var buildings = Buildings(type);

@@ -12,7 +12,7 @@ public partial class UnitsManager
 
     public IReadOnlyList<Unit> EnemyUnits => _enemyUnits;
 
-    public IReadOnlyList<Unit> Units(UserType side) => side == UserType.Player ? _playerUnits : _enemyUnits;
+    public IReadOnlyList<Unit> UnitsByType(UserType side) => side == UserType.Player ? _playerUnits : _enemyUnits;
 
     public void AddUnit(Unit unit)
     {
