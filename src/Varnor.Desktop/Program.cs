@@ -1,4 +1,5 @@
 using Varnor.Desktop.Backend;
+using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
 using Varnor.Desktop.Simulation;
 using Varnor.Scenes;
@@ -40,6 +41,9 @@ public static class Program
             }
         }
 
+        // The battle bench changes saves (tutorial passed); unless told where, it keeps them in a folder of its own.
+        if (options.benchBattleUnits is not null && options.dataDir is null)
+            return ScratchFolder.Run(dir => new DesktopHost(options with { dataDir = dir }, script).Run());
         return new DesktopHost(options, script).Run();
     }
 }

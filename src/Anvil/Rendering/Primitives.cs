@@ -18,7 +18,16 @@ public static class Primitives
 
     private const int CapsuleHemisphereBands = 3;
 
+    /// <summary>Segments of the coarse sphere and capsule, for small parts that are drawn many times over.</summary>
+    public const int CoarseSegments = 8;
+
+    /// <summary>Even, so the coarse sphere keeps a ring on its equator and its full width.</summary>
+    public const int CoarseSphereBands = 6;
+
+    private const int CoarseCapsuleHemisphereBands = 2;
+
     private static readonly Mesh?[] _meshes = new Mesh?[6];
+    private static readonly Mesh?[] _coarseMeshes = new Mesh?[6];
 
     /// <summary>The one shared, read-only mesh of a primitive; copy it with <c>new Mesh(mesh)</c> to edit.</summary>
     public static Mesh GetMesh(PrimitiveType type)
@@ -32,6 +41,28 @@ public static class Primitives
         mesh.primitiveType = type;
         mesh.isReadOnly = true;
         _meshes[index] = mesh;
+        return mesh;
+    }
+
+    /// <summary>
+    /// The shared, read-only coarse mesh of a primitive: the sphere (80 triangles) and the capsule (64) with fewer
+    /// segments and bands, the same size as the usual ones; other types have no coarser form and give their usual mesh.
+    /// For small parts that crowd the screen, such as the figures of a battle, where a few hundred triangles each add up.
+    /// </summary>
+    public static Mesh GetCoarseMesh(PrimitiveType type)
+    {
+        if (type is not (PrimitiveType.Sphere or PrimitiveType.Capsule)) return GetMesh(type);
+        var index = (int)type;
+        var mesh = _coarseMeshes[index];
+        if (mesh is not null) return mesh;
+        var b = new Builder();
+        if (type == PrimitiveType.Sphere) b.AddLathe(SphereRows(CoarseSphereBands), 0.5f, CoarseSegments);
+        else b.AddLathe(CapsuleRows(CoarseCapsuleHemisphereBands), 0.5f, CoarseSegments);
+        mesh = b.ToMesh();
+        mesh.name = type + " (coarse)";
+        mesh.primitiveType = type;
+        mesh.isReadOnly = true;
+        _coarseMeshes[index] = mesh;
         return mesh;
     }
 
@@ -68,32 +99,38 @@ public static class Primitives
                 b.AddQuad(Vector3.Zero, Vector3.UnitY, 0.5f, 0.5f, -Vector3.UnitZ);
                 break;
             case PrimitiveType.Sphere:
-            {
-                var rows = new (float Latitude, float Lift)[SphereBands + 1];
-                for (var r = 0; r <= SphereBands; r++) rows[r] = (-90f + 180f * r / SphereBands, 0f);
-                b.AddLathe(rows, 0.5f);
+                b.AddLathe(SphereRows(SphereBands), 0.5f, Segments);
                 break;
-            }
             case PrimitiveType.Capsule:
-            {
-                // Two hemispheres a unit apart; the band between them is the straight part.
-                var rows = new (float Latitude, float Lift)[2 * (CapsuleHemisphereBands + 1)];
-                for (var r = 0; r <= CapsuleHemisphereBands; r++)
-                {
-                    var latitude = 90f * r / CapsuleHemisphereBands;
-                    rows[r] = (latitude - 90f, -0.5f);
-                    rows[CapsuleHemisphereBands + 1 + r] = (latitude, 0.5f);
-                }
-
-                b.AddLathe(rows, 0.5f);
+                b.AddLathe(CapsuleRows(CapsuleHemisphereBands), 0.5f, Segments);
                 break;
-            }
             case PrimitiveType.Cylinder:
                 b.AddCylinder(0.5f, 1f);
                 break;
         }
 
         return b.ToMesh();
+    }
+
+    private static (float Latitude, float Lift)[] SphereRows(int bands)
+    {
+        var rows = new (float Latitude, float Lift)[bands + 1];
+        for (var r = 0; r <= bands; r++) rows[r] = (-90f + 180f * r / bands, 0f);
+        return rows;
+    }
+
+    /// <summary>Two hemispheres a unit apart; the band between them is the straight part.</summary>
+    private static (float Latitude, float Lift)[] CapsuleRows(int hemisphereBands)
+    {
+        var rows = new (float Latitude, float Lift)[2 * (hemisphereBands + 1)];
+        for (var r = 0; r <= hemisphereBands; r++)
+        {
+            var latitude = 90f * r / hemisphereBands;
+            rows[r] = (latitude - 90f, -0.5f);
+            rows[hemisphereBands + 1 + r] = (latitude, 0.5f);
+        }
+
+        return rows;
     }
 
     private sealed class Builder
@@ -118,25 +155,25 @@ public static class Primitives
         }
 
         /// <summary>Rings of a round surface from the bottom pole to the top one; poles are rows of a repeated point.</summary>
-        public void AddLathe((float Latitude, float Lift)[] rows, float radius)
+        public void AddLathe((float Latitude, float Lift)[] rows, float radius, int segments)
         {
             var first = _vertices.Count;
-            var perRow = Segments + 1;
+            var perRow = segments + 1;
             for (var r = 0; r < rows.Length; r++)
             {
                 var latitude = rows[r].Latitude * Mathf.Deg2Rad;
-                for (var s = 0; s <= Segments; s++)
+                for (var s = 0; s <= segments; s++)
                 {
-                    var angle = 2f * MathF.PI * s / Segments;
+                    var angle = 2f * MathF.PI * s / segments;
                     var direction = new Vector3(MathF.Cos(latitude) * MathF.Sin(angle), MathF.Sin(latitude), MathF.Cos(latitude) * MathF.Cos(angle));
                     if (r == 0 || r == rows.Length - 1) direction = new Vector3(0f, MathF.Sign(rows[r].Latitude), 0f);
-                    Add(direction * radius + new Vector3(0f, rows[r].Lift, 0f), direction, new Vector2((float)s / Segments, (float)r / (rows.Length - 1)));
+                    Add(direction * radius + new Vector3(0f, rows[r].Lift, 0f), direction, new Vector2((float)s / segments, (float)r / (rows.Length - 1)));
                 }
             }
 
             for (var r = 0; r < rows.Length - 1; r++)
             {
-                for (var s = 0; s < Segments; s++)
+                for (var s = 0; s < segments; s++)
                 {
                     // Seen from outside, growing angle runs to the left.
                     var bottomLeft = first + r * perRow + s + 1;

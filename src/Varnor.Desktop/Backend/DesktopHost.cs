@@ -38,11 +38,13 @@ internal sealed class DesktopHost
     private bool _firstFrameDrawn;
     private WindowNotifications? _window;
     private int _appliedFrameRate = int.MinValue;
+    private readonly BattleUnitsBench? _battle;
 
     public DesktopHost(DesktopOptions options, InputScript? script)
     {
         _options = options;
         if (script is not null) _replay = new InputReplay(script);
+        if (options.bench && options.benchBattleUnits is int units) _battle = new BattleUnitsBench(units);
     }
 
     public int Run()
@@ -68,12 +70,12 @@ internal sealed class DesktopHost
                 Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
                 _renderer = new SceneRenderer(_font);
                 if (audio.isOpen) _audio = new AudioPlayback();
-                if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer);
+                if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer, _battle);
 
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
                 // The benchmark measures drawing alone; everything else starts through the framework's launch.
-                Engine.Boot(_options.bench ? null : TesselCore.Initialize, first);
+                Engine.Boot(_options.bench && _battle is null ? null : TesselCore.Initialize, first);
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
                 return exitCode;
@@ -139,7 +141,7 @@ internal sealed class DesktopHost
     private void RegisterScenes()
     {
         // The demo stays reachable: it shows every drawing path on its own.
-        if (_options.bench) BenchScene.Register(_options.benchFigures);
+        if (_options.bench && _battle is null) BenchScene.Register(_options.benchFigures);
         else if (_options.demo) DemoScene.Register();
         else VarnorGame.Register();
     }
@@ -185,14 +187,17 @@ internal sealed class DesktopHost
             _captures.Clear();
             FeedPointer(frameTime);
 
+            // The battle bench's seconds are its measured window, which starts once the crowd is up.
             // A scripted quit ends the run as closing the window does: after this frame, through the same exit.
-            var lastFrame = (_options.seconds is double limit && frameTime >= limit) || _replay is { quitRequested: true };
+            var lastFrame = (_options.seconds is double limit && (_battle?.IsOver(limit) ?? frameTime >= limit))
+                            || _replay is { quitRequested: true };
             if (lastFrame && _options.screenshotPath is not null)
             {
                 _captures.Add(_options.screenshotPath);
                 _captured = true;
             }
 
+            _battle?.BeforeFrame();
             _stats?.BeginFrame();
             Engine.Tick((float)delta);
             _audio?.Update();

@@ -17,6 +17,9 @@ internal sealed class FrameProfile
 
     public double text { get; private set; }
 
+    /// <summary>When the drawing sections ended; what follows in the frame is the swap.</summary>
+    public long endedAt { get; private set; }
+
     public void Begin()
     {
         world3D = ui = text = 0;
@@ -29,7 +32,11 @@ internal sealed class FrameProfile
 
     public void EndUi() => ui += Lap();
 
-    public void EndText() => text += Lap();
+    public void EndText()
+    {
+        text += Lap();
+        endedAt = _mark;
+    }
 
     private double Lap()
     {

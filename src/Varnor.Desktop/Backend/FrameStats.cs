@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Anvil.Core;
+using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
 
 namespace Varnor.Desktop.Backend;
@@ -16,14 +17,18 @@ internal sealed class FrameStats
     private readonly double[] _world = new double[Capacity];
     private readonly double[] _ui = new double[Capacity];
     private readonly double[] _text = new double[Capacity];
+    private readonly double[] _present = new double[Capacity];
+    private readonly double[] _tick = new double[Capacity];
     private readonly long[] _allocated = new long[Capacity];
+    private readonly BattleUnitsBench? _battle;
     private int _count;
     private long _start;
     private long _startBytes;
 
-    public FrameStats(int figures, SceneRenderer renderer)
+    public FrameStats(int figures, SceneRenderer renderer, BattleUnitsBench? battle = null)
     {
         _figures = figures;
+        _battle = battle;
         this.renderer = renderer;
     }
 
@@ -42,7 +47,15 @@ internal sealed class FrameStats
     public void EndFrame()
     {
         if (Time.realtimeSinceStartupAsDouble < WarmUpSeconds || _count >= Capacity) return;
-        _frames[_count] = (Stopwatch.GetTimestamp() - _start) * 1000.0 / Stopwatch.Frequency;
+        // The battle counts only while its crowd is up.
+        if (_battle is { measuring: false }) return;
+        var end = Stopwatch.GetTimestamp();
+        var frame = (end - _start) * 1000.0 / Stopwatch.Frequency;
+        // Drawing runs inside the engine's frame, after the game's update; the swap follows it.
+        var present = profile.endedAt > _start ? (end - profile.endedAt) * 1000.0 / Stopwatch.Frequency : 0.0;
+        _frames[_count] = frame;
+        _present[_count] = present;
+        _tick[_count] = Math.Max(0.0, frame - present - profile.world3D - profile.ui - profile.text);
         _world[_count] = profile.world3D;
         _ui[_count] = profile.ui;
         _text[_count] = profile.text;
@@ -53,13 +66,19 @@ internal sealed class FrameStats
     public void Report(TextWriter output, DesktopOptions options)
     {
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "bench: {0} figures, window {1}x{2}, multisampling {3} ({4} samples), {5} frames measured, renderer {6}",
-            _figures, options.width, options.height, options.multisampling ? "requested" : "off", GlNative.Samples(), _count, GlNative.Renderer()));
+        var scene = _battle is null
+            ? string.Format(c, "{0} figures", _figures)
+            : string.Format(c, "battle kept at {0} living units (fewest {1} while measuring; {2} spawned: {3} infantry, {4} vehicles)",
+                _battle.units, _count == 0 ? _battle.liveUnits : _battle.minimumLive, _battle.spawned, _battle.infantry, _battle.vehicles);
+        output.WriteLine(string.Format(c, "bench: {0}, window {1}x{2}, multisampling {3} ({4} samples), {5} frames measured, renderer {6}",
+            scene, options.width, options.height, options.multisampling ? "requested" : "off", GlNative.Samples(), _count, GlNative.Renderer()));
         if (_count == 0) return;
         output.WriteLine(string.Format(c, "bench: frame median {0:0.00} ms, p95 {1:0.00} ms, mean {2:0.00} ms, max {3:0.00} ms",
             Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));
         output.WriteLine(string.Format(c, "bench: drawing medians: 3D {0:0.00} ms, UI {1:0.00} ms, text {2:0.00} ms; triangles {3}, draw calls {4}",
             Percentile(_world, 0.5), Percentile(_ui, 0.5), Percentile(_text, 0.5), renderer.lastTriangles, renderer.lastDrawCalls));
+        output.WriteLine(string.Format(c, "bench: the rest, medians: game tick {0:0.00} ms, swap {1:0.00} ms",
+            Percentile(_tick, 0.5), Percentile(_present, 0.5)));
         var allocated = _allocated.AsSpan(0, _count).ToArray();
         Array.Sort(allocated);
         output.WriteLine(string.Format(c, "bench: allocated per frame: median {0} bytes, max {1} bytes", allocated[allocated.Length / 2], allocated[^1]));

@@ -11,6 +11,9 @@ internal sealed unsafe class GeneratedTextures : IDisposable
     public const int RoundedSize = 64;
     public const int RoundedBorder = 20;
 
+    /// <summary>A uv box (u0, v0, u1, v1) inside the rounded square's opaque middle: plain white under any filtering.</summary>
+    public static readonly System.Numerics.Vector4 RoundedSolid = new(0.5f, 0.5f, 0.5f, 0.5f);
+
     public Texture2D circle { get; private set; }
 
     public Texture2D rounded { get; private set; }

@@ -83,6 +83,48 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The instanced lighting with the texture coordinates of the textured variant (tracks and the like). Each copy's
+    // own texture offset rides in the unused bottom row of its transform (see WorldRenderer), so scrolling tracks batch.
+    private const string InstancedTexturedVertexCode =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec4 texTransform;
+        uniform vec3 emissionColor;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+        out float fragFog;
+        void main()
+        {
+            mat4 t = instanceTransform;
+            vec2 texOffset = vec2(t[0][3], t[1][3]);
+            t[0][3] = 0.0;
+            t[1][3] = 0.0;
+            mat3 m = mat3(t);
+            vec3 inverseScale = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / max(inverseScale, vec3(1e-8))));
+            vec4 world = t * vec4(vertexPosition, 1.0);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            fragColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a);
+            fragEmission = emissionColor;
+            fragFog = fogColor.a * clamp((length(world.xyz - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw + texOffset;
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string PlainFragment =
         """
         #version 330
@@ -119,8 +161,10 @@ internal sealed unsafe class LitShader : IDisposable
         plain = new Variant(VertexCode, PlainFragment);
         textured = new Variant(VertexCode, TexturedFragment);
         instanced = new Variant(InstancedVertexCode, PlainFragment);
+        instancedTextured = new Variant(InstancedTexturedVertexCode, TexturedFragment);
         // Raylib's instanced draw feeds the per-copy matrices to the attribute at the model matrix's slot.
         instanced.shader.Locs[MatrixModelSlot] = Raylib.GetShaderLocationAttrib(instanced.shader, "instanceTransform");
+        instancedTextured.shader.Locs[MatrixModelSlot] = Raylib.GetShaderLocationAttrib(instancedTextured.shader, "instanceTransform");
     }
 
     public Variant plain { get; }
@@ -130,7 +174,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Untextured, for many copies of one mesh and material at once.</summary>
     public Variant instanced { get; }
 
-    public bool isValid => Raylib.IsShaderValid(plain.shader) && Raylib.IsShaderValid(textured.shader) && Raylib.IsShaderValid(instanced.shader);
+    /// <summary>Textured, for many copies of one mesh, texture and material at once.</summary>
+    public Variant instancedTextured { get; }
+
+    public bool isValid => Raylib.IsShaderValid(plain.shader) && Raylib.IsShaderValid(textured.shader) && Raylib.IsShaderValid(instanced.shader)
+        && Raylib.IsShaderValid(instancedTextured.shader);
 
     /// <summary>The scene's light for this camera, in Raylib's space; the direction is where the light travels.</summary>
     public void SetScene(Vector3 direction, Vector3 color, Vector3 ambient, Vector3 viewPosition, Vector4 fogColor, Vector2 fogRange)
@@ -139,6 +187,7 @@ internal sealed unsafe class LitShader : IDisposable
         plain.SetScene(d, color, ambient, viewPosition, fogColor, fogRange);
         textured.SetScene(d, color, ambient, viewPosition, fogColor, fogRange);
         instanced.SetScene(d, color, ambient, viewPosition, fogColor, fogRange);
+        instancedTextured.SetScene(d, color, ambient, viewPosition, fogColor, fogRange);
     }
 
     public void Dispose()
@@ -146,6 +195,7 @@ internal sealed unsafe class LitShader : IDisposable
         plain.Dispose();
         textured.Dispose();
         instanced.Dispose();
+        instancedTextured.Dispose();
     }
 
     /// <summary>One compiled program and the locations of our uniforms in it.</summary>

@@ -76,16 +76,18 @@ internal sealed class UiPainter
             // Sprite rects are in texture pixels, rows from the top like the pixels themselves.
             uv = new Vector4(sprite.rect.x / t.width, sprite.rect.y / t.height, sprite.rect.xMax / t.width, sprite.rect.yMax / t.height);
         }
+        else if (sprite?.shape == "circle")
+        {
+            texture = _shapes.circle.Id;
+            uv = new Vector4(0, 0, 1, 1);
+        }
         else
         {
+            // Plain images sample the solid middle of the rounded shape: one texture for both keeps runs of bars and
+            // panels in one draw call, where switching to a white texture and back would start a new one each time.
             rounded = sprite?.shape == "rounded";
-            texture = sprite?.shape switch
-            {
-                "circle" => _shapes.circle.Id,
-                "rounded" => _shapes.rounded.Id,
-                _ => _textures.white.Id,
-            };
-            uv = new Vector4(0, 0, 1, 1);
+            texture = _shapes.rounded.Id;
+            uv = rounded ? new Vector4(0, 0, 1, 1) : GeneratedTextures.RoundedSolid;
         }
 
         if (image.type == ImageType.Filled && image.fillAmount < 1f)

@@ -28,12 +28,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Raylib_cs.Material _material;
     private int _frame;
 
-    /// <summary>Untextured opaque draws of one mesh in one colour, drawn together when there are enough of them.</summary>
+    /// <summary>Opaque draws of one mesh in one colour and texture, drawn together when there are enough of them.</summary>
     /// <remarks>Colour packed into a uint: Raylib's colour struct would be boxed by the default equality.</remarks>
-    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission)
+    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform)
     {
-        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission) =>
-            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission);
+        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission, uint texture, Vector4 texTransform) =>
+            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission, texture, texTransform);
     }
 
     private sealed class Batch
@@ -41,6 +41,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Raylib_cs.Mesh mesh;
         public Raylib_cs.Color color;
         public Vector3 emission;
+
+        /// <summary>The material's texture; untextured batches have none (id 0) and draw with the white one.</summary>
+        public Raylib_cs.Texture2D texture;
+        public Vector4 texTransform;
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
         public int lastUsed;
@@ -93,9 +97,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor or CameraClearFlags.Skybox:
-                Raylib.DrawRectangle(area.x, area.y, area.width, area.height, Space.Color(camera.backgroundColor with { a = 1f }));
+                // A clear inside the play area's scissor box: software OpenGL clears whole tiles at once, where a
+                // rectangle over the area is shaded pixel by pixel. Depth goes with it, as a new camera needs.
                 Rlgl.DrawRenderBatchActive();
-                if (!first) GlNative.ClearDepth();
+                var background = Space.Color(camera.backgroundColor with { a = 1f });
+                Rlgl.ClearColor(background.R, background.G, background.B, 255);
+                Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth when !first:
                 Rlgl.DrawRenderBatchActive();
@@ -177,8 +184,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            if (material.mainTexture is null) AddToBatch(renderer, material);
-            else DrawMesh(renderer, material);
+            AddToBatch(renderer, material);
         }
 
         DrawBatches();
@@ -206,11 +212,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         var source = renderer.sharedMesh;
         if (source is null || !_meshes.TryGet(source, out var mesh)) return;
-        var scale = material.mainTextureScale;
-        var offset = material.mainTextureOffset;
-        // The upload flipped v (Raylib's rows run from the top), so the offset flips with it.
         var variant = material.mainTexture is null ? _shader.plain : _shader.textured;
-        variant.SetMaterial(new Vector4(scale.X, scale.Y, offset.X, 1f - scale.Y - offset.Y), Space.Rgb(material.emission));
+        variant.SetMaterial(TexTransform(material), Space.Rgb(material.emission));
         _material.Shader = variant.shader;
         _material.Maps[0].Color = Space.Color(material.color);
         _material.Maps[0].Texture = _textures.Get(material.mainTexture);
@@ -219,23 +222,54 @@ internal sealed unsafe class WorldRenderer : IDisposable
         drawCalls++;
     }
 
+    /// <summary>Texture scale in xy and offset in zw; the upload flipped v (Raylib's rows run from the top), so the offset flips with it.</summary>
+    private static Vector4 TexTransform(Anvil.Rendering.Material material) =>
+        material.mainTexture is null ? new Vector4(1, 1, 0, 0) : TexScale(material) + TexOffset(material);
+
+    /// <summary>The part of the texture transform that a batch shares: the scale, and the flip of v.</summary>
+    private static Vector4 TexScale(Anvil.Rendering.Material material)
+    {
+        var scale = material.mainTextureScale;
+        return new Vector4(scale.X, scale.Y, 0f, 1f - scale.Y);
+    }
+
+    /// <summary>The part each copy has of its own: scrolling tracks move their offset every frame.</summary>
+    private static Vector4 TexOffset(Anvil.Rendering.Material material)
+    {
+        var offset = material.mainTextureOffset;
+        return new Vector4(0f, 0f, offset.X, -offset.Y);
+    }
+
     private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material)
     {
         var source = renderer.sharedMesh;
         if (source is null || !_meshes.TryGet(source, out var mesh)) return;
         var color = Space.Color(material.color);
-        var key = BatchKey.Of(mesh.VaoId, color, Space.Rgb(material.emission));
+        var texture = material.mainTexture is null ? default : _textures.Get(material.mainTexture);
+        var key = BatchKey.Of(mesh.VaoId, color, Space.Rgb(material.emission), texture.Id,
+            material.mainTexture is null ? TexTransform(material) : TexScale(material));
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { color = color, emission = key.emission };
+            batch = new Batch { color = color, emission = key.emission, texture = texture, texTransform = key.texTransform };
             _batches[key] = batch;
             _batchOrder.Add(batch);
         }
 
         batch.mesh = mesh;
+        batch.texture = texture;
         batch.lastUsed = _frame;
         if (batch.count == batch.transforms.Length) Array.Resize(ref batch.transforms, batch.count * 2);
-        batch.transforms[batch.count++] = Space.Transform(renderer.localToWorldMatrix);
+        var transform = Space.Transform(renderer.localToWorldMatrix);
+        if (texture.Id != 0)
+        {
+            // A world transform's bottom row is 0, 0, 0, 1; the textured instanced shader reads the copy's own
+            // texture offset from its first two places and puts the zeros back.
+            var offset = TexOffset(material);
+            transform.M41 = offset.Z;
+            transform.M42 = offset.W;
+        }
+
+        batch.transforms[batch.count++] = transform;
     }
 
     private void DrawBatches()
@@ -245,11 +279,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var batch = _batchOrder[i];
             if (batch.count == 0) continue;
-            var variant = batch.count >= InstancingFrom ? _shader.instanced : _shader.plain;
-            variant.SetMaterial(new Vector4(1, 1, 0, 0), batch.emission);
+            var instanced = batch.count >= InstancingFrom;
+            var textured = batch.texture.Id != 0;
+            var variant = textured ? instanced ? _shader.instancedTextured : _shader.textured
+                : instanced ? _shader.instanced : _shader.plain;
+            variant.SetMaterial(batch.texTransform, batch.emission);
             _material.Shader = variant.shader;
             _material.Maps[0].Color = batch.color;
-            _material.Maps[0].Texture = _textures.white;
+            _material.Maps[0].Texture = textured ? batch.texture : _textures.white;
             if (batch.count >= InstancingFrom)
             {
                 // The pointer overload: the array one copies the transforms into a fresh array every call.
@@ -258,7 +295,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             else
             {
-                for (var k = 0; k < batch.count; k++) Raylib.DrawMesh(batch.mesh, _material, batch.transforms[k]);
+                for (var k = 0; k < batch.count; k++)
+                {
+                    var transform = batch.transforms[k];
+                    if (textured)
+                    {
+                        variant.SetMaterial(batch.texTransform + new Vector4(0f, 0f, transform.M41, transform.M42), batch.emission);
+                        transform.M41 = transform.M42 = 0f;
+                    }
+
+                    Raylib.DrawMesh(batch.mesh, _material, transform);
+                }
+
                 drawCalls += batch.count;
             }
 
@@ -272,7 +320,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var batch = _batchOrder[i];
             if (_frame - batch.lastUsed < 300) continue;
-            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission));
+            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission, batch.texture.Id, batch.texTransform));
             _batchOrder.RemoveAt(i);
         }
     }

@@ -42,6 +42,9 @@ public sealed record DesktopOptions
 
     public int benchFigures { get; init; } = DefaultBenchFigures;
 
+    /// <summary>With the benchmark: the real battle with this many living units instead of the stand-in figures.</summary>
+    public int? benchBattleUnits { get; init; }
+
     /// <summary>Runs the drawing demo scene instead of the game.</summary>
     public bool demo { get; init; }
 

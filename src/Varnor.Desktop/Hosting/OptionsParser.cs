@@ -24,6 +24,8 @@ public static class OptionsParser
           --demo              show the drawing demo scene instead of the game
           --bench             draw the benchmark scene uncapped and print frame times
           --figures N         figures in the benchmark scene (default 150)
+          --battle-units N    with --bench: the real battle, kept at N living units (half a side);
+                              --seconds then counts the measured window after the crowd is up
           --no-msaa           turn multisampling off
           --uncapped          do not limit the frame rate
           --autoplay          the computer plays the player's side too (tutorial counted as passed)
@@ -90,6 +92,9 @@ public static class OptionsParser
                     case "--figures":
                         options = options with { benchFigures = ReadInt(name, Value(), 0) };
                         break;
+                    case "--battle-units":
+                        options = options with { benchBattleUnits = ReadInt(name, Value(), 2) };
+                        break;
                     case "--no-msaa":
                         options = options with { multisampling = false };
                         break;
@@ -138,11 +143,14 @@ public static class OptionsParser
         {
             if (options.battles is not null || options.level is not null) return "--battles and --level need --headless";
             if (options.autoplay && (options.bench || options.demo)) return "--autoplay plays the game, not the --bench or --demo scene";
+            if (options.benchBattleUnits is not null && !options.bench) return "--battle-units needs --bench";
+            if (options.benchBattleUnits is not null && args.Contains("--figures")) return "--figures sets the stand-in scene; it cannot go with --battle-units";
+            if (options.benchBattleUnits is not null && options.demo) return "--battle-units benches the battle, not the --demo scene";
             return null;
         }
 
         if (!options.autoplay) return "--headless needs --autoplay: nobody would play the player's side";
-        string[] windowOnly = ["--scene", "--seconds", "--screenshot", "--input", "--size", "--demo", "--bench", "--figures", "--no-msaa", "--uncapped"];
+        string[] windowOnly = ["--scene", "--seconds", "--screenshot", "--input", "--size", "--demo", "--bench", "--figures", "--battle-units", "--no-msaa", "--uncapped"];
         foreach (var arg in args)
             if (Array.IndexOf(windowOnly, arg) >= 0)
                 return $"{arg} needs a window; it cannot go with --headless";

@@ -61,7 +61,8 @@ public static class UnitPresentationParts
 
         var torso = Bone("Torso", figure, new Vector3(0f, 0.75f, 0f));
         Capsule(torso, new Vector3(0f, 0.15f, 0f), 0.22f, 0.8f);
-        Part(PrimitiveType.Capsule, "Body", torso.transform, new Vector3(0f, 0.15f, 0f), new Vector3(0.45f, 0.4f, 0.35f), uniform);
+        // Body and face are small and a battle holds dozens of soldiers: the coarse meshes halve the figure's triangles.
+        Coarse(Part(PrimitiveType.Capsule, "Body", torso.transform, new Vector3(0f, 0.15f, 0f), new Vector3(0.45f, 0.4f, 0.35f), uniform));
         var leftLeg = Limb("Left Leg", torso.transform, new Vector3(-0.12f, -0.2f, 0f), new Vector3(0f, -0.25f, 0f), new Vector3(0.14f, 0.5f, 0.16f), trousers);
         var rightLeg = Limb("Right Leg", torso.transform, new Vector3(0.12f, -0.2f, 0f), new Vector3(0f, -0.25f, 0f), new Vector3(0.14f, 0.5f, 0.16f), trousers);
 
@@ -69,7 +70,7 @@ public static class UnitPresentationParts
         var skull = head.gameObject.AddComponent<SphereCollider>();
         skull.radius = 0.16f;
         skull.enabled = false;
-        Part(PrimitiveType.Sphere, "Face", head.transform, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), new Material(Skin, "Skin"));
+        Coarse(Part(PrimitiveType.Sphere, "Face", head.transform, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), new Material(Skin, "Skin")));
 
         var rightArm = Bone("Right Arm", figure, new Vector3(0.27f, 1.22f, 0f));
         Box(rightArm, new Vector3(0f, 0f, 0.2f), new Vector3(0.11f, 0.11f, 0.4f));
@@ -328,6 +329,12 @@ public static class UnitPresentationParts
         var point = new GameObject(name, parent).transform;
         point.localPosition = localPosition;
         return point;
+    }
+
+    private static void Coarse(MeshRenderer part)
+    {
+        var filter = part.GetComponent<MeshFilter>()!;
+        filter.sharedMesh = Primitives.GetCoarseMesh(filter.sharedMesh!.primitiveType!.Value);
     }
 
     private static MeshRenderer Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Material material)

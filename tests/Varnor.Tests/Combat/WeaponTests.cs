@@ -24,10 +24,13 @@ public class WeaponTests : VarnorTest
         var weapon = shooter.weapon;
         var pool = weapon.availableProjectiles.ToList();
         Assert.Equal(3, pool.Count);
+        // The pool waits out of sight, not as a heap of shots at the origin.
+        Assert.All(pool, p => Assert.False(p.gameObject.activeSelf));
 
         for (var i = 0; i < 3; i++) weapon.Shoot(target);
         Assert.Equal(pool, weapon.unavailableProjectiles);
         Step(12);
+        Assert.All(pool, p => Assert.True(p.gameObject.activeSelf));
         Assert.True(shooter.ReloadBar.IsReloading);
 
         weapon.Shoot(target);

@@ -61,6 +61,8 @@ public class Weapon : MonoBehaviour
         {
             var projectile = Instantiate(projectileTemplate, container);
             projectile.Initialize(this);
+            // Pooled shots wait hidden; a shot shows itself on its way out.
+            projectile.gameObject.SetActive(false);
             availableProjectiles.Add(projectile);
         }
 
