@@ -21,6 +21,9 @@ public static class BuildingTemplate
     private static readonly Color Stone = new(0.58f, 0.57f, 0.55f, 1f);
     private static readonly Color Rubble = new(0.32f, 0.3f, 0.28f, 1f);
 
+    /// <summary>Wide enough to reach the middle of both neighbouring lanes from the strip between them.</summary>
+    public const float EntryWidth = 6.8f;
+
     public static readonly UnitData InfantryTower = new(8f, 0f, 300f, 7f, 0f, 1f, 2f, 6, 0.8f);
     public static readonly UnitData MotorizedTower = new(14f, 0f, 450f, 8f, 0f, 1.5f, 3f, 4, 0.8f);
 
@@ -83,7 +86,9 @@ public static class BuildingTemplate
         var entry = root.AddComponent<BoxCollider>();
         entry.isTrigger = true;
         entry.center = new Vector3(0f, 1f, 0f);
-        entry.size = new Vector3(2.4f, 2f, 3.6f);
+        // Buildings stand between two lanes; the entry reaches across both lanes' middles, so the units marching past
+        // on either side are the ones that take it.
+        entry.size = new Vector3(EntryWidth, 2f, 3.6f);
         var solid = root.AddComponent<BoxCollider>();
         solid.center = new Vector3(0f, 1.5f, 0f);
         solid.size = new Vector3(1.8f, 3f, 1.8f);

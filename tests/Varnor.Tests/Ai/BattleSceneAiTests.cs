@@ -24,8 +24,10 @@ public class BattleSceneAiTests : GameSessionTest
         Assert.Equal(EngineObject.FindObjectsOfType<SpawnArea>().Length, ai.spawnAreas.Length);
 
         RunFor(10f);
-        Assert.NotEmpty(session.UnitsManager!.UnitsByType(UserType.Enemy));
-        Assert.Empty(session.UnitsManager.UnitsByType(UserType.Player));
+        // Its units may already sit in a building by now; what it played is counted.
+        Assert.True(ai.CardsPlayed > 0);
+        Assert.True(ai.UnitsSpawned > 0);
+        Assert.Empty(session.UnitsManager!.UnitsByType(UserType.Player));
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
     }
 
