@@ -5,6 +5,7 @@ using Anvil.Core;
 using Anvil.Storage;
 using Raylib_cs;
 using Tessel.Scripts.Systems;
+using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Demo;
 using Varnor.Desktop.Hosting;
@@ -14,7 +15,7 @@ namespace Varnor.Desktop.Backend;
 
 /// <summary>
 /// The window host: opens the Raylib window, feeds the pointer, runs one engine frame per window frame
-/// with the real delta, draws inside the frame, and turns focus, minimise and close into the layer's
+/// with the real delta (or a fixed one), draws inside the frame, and turns focus, minimise and close into the layer's
 /// application notifications. Minimised, the frame loop is suspended as a phone suspends an app.
 /// </summary>
 internal sealed class DesktopHost
@@ -31,7 +32,8 @@ internal sealed class DesktopHost
     private AudioPlayback? _audio;
     private FrameStats? _stats;
     private PlayArea _area;
-    private bool _captureThisFrame;
+    // Where this frame is saved: the scripted screenshots due now, and the last frame's --screenshot.
+    private readonly List<string> _captures = new();
     private bool _captured;
     private bool _firstFrameDrawn;
     private WindowNotifications? _window;
@@ -179,14 +181,22 @@ internal sealed class DesktopHost
             ApplyFrameRate();
 
             var now = _clock.Elapsed.TotalSeconds;
-            var delta = now - last;
+            var delta = _options.fixedDelta ? DesktopOptions.FixedDeltaSeconds : now - last;
             last = now;
             var frameTime = Time.realtimeSinceStartupAsDouble + delta;
+            _captures.Clear();
             FeedPointer(frameTime);
 
             // The battle bench's seconds are its measured window, which starts once the crowd is up.
-            var lastFrame = _options.seconds is double limit && (_battle?.IsOver(limit) ?? frameTime >= limit);
-            _captureThisFrame = lastFrame && _options.screenshotPath is not null;
+            // A scripted quit ends the run as closing the window does: after this frame, through the same exit.
+            var lastFrame = (_options.seconds is double limit && (_battle?.IsOver(limit) ?? frameTime >= limit))
+                            || _replay is { quitRequested: true };
+            if (lastFrame && _options.screenshotPath is not null)
+            {
+                _captures.Add(_options.screenshotPath);
+                _captured = true;
+            }
+
             _battle?.BeforeFrame();
             _stats?.BeginFrame();
             Engine.Tick((float)delta);
@@ -198,7 +208,9 @@ internal sealed class DesktopHost
         // The last frame is what a screenshot shows, however the run ended.
         if (_options.screenshotPath is not null && !_captured)
         {
-            _captureThisFrame = true;
+            _captures.Clear();
+            _captures.Add(_options.screenshotPath);
+            _captured = true;
             DrawFrame();
         }
 
@@ -224,8 +236,9 @@ internal sealed class DesktopHost
     {
         if (_replay is not null)
         {
-            _replay.Advance(frameTime);
+            _replay.Advance(frameTime, GameStateManager.CurrentState);
             _pointer.Feed(_area, _replay.position, _replay.isDown);
+            if (_replay.TakeScreenshot() is string shot) _captures.Add(shot);
         }
         else
         {
@@ -241,7 +254,8 @@ internal sealed class DesktopHost
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             _renderer.Draw(_area, _stats?.profile);
-            if (_captureThisFrame) Capture();
+            for (var i = 0; i < _captures.Count; i++) Capture(_captures[i]);
+            _captures.Clear();
         }
         finally
         {
@@ -257,11 +271,9 @@ internal sealed class DesktopHost
         }
     }
 
-    private void Capture()
+    private static void Capture(string screenshotPath)
     {
-        _captureThisFrame = false;
-        _captured = true;
-        var path = Path.GetFullPath(_options.screenshotPath!);
+        var path = Path.GetFullPath(screenshotPath);
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         Rlgl.DrawRenderBatchActive();

@@ -7,11 +7,20 @@ public sealed record DesktopOptions
     public const int DefaultHeight = 960;
     public const int DefaultBenchFigures = 150;
 
+    /// <summary>The step of every frame under <see cref="fixedDelta"/>.</summary>
+    public const double FixedDeltaSeconds = 1d / 60d;
+
     /// <summary>The scene to start in; null is the first one.</summary>
     public int? scene { get; init; }
 
     /// <summary>Quit after this many seconds of the engine's clock.</summary>
     public double? seconds { get; init; }
+
+    /// <summary>
+    /// Every frame advances the engine's clock by <see cref="FixedDeltaSeconds"/>, however long it took, so a
+    /// scripted run plays the same way each time (with the same seed), on a fast machine or a slow one.
+    /// </summary>
+    public bool fixedDelta { get; init; }
 
     /// <summary>Where the last frame is saved as PNG before quitting.</summary>
     public string? screenshotPath { get; init; }

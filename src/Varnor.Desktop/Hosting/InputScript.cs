@@ -1,17 +1,29 @@
 using System.Globalization;
 using System.Numerics;
+using Tessel.Scripts.Systems.GameStateSystem;
 
 namespace Varnor.Desktop.Hosting;
 
 /// <summary>
 /// A text file of timed pointer events in window pixels, one a line: <c>1.50 down 270 800</c>,
-/// <c>1.60 move 270 500</c>, <c>1.75 up</c>. Blank lines and lines starting with '#' are skipped;
-/// times never go backwards.
+/// <c>1.60 move 270 500</c>, <c>1.75 up</c>; <c>2.00 screenshot PATH</c> saves that frame and <c>9.00 quit</c>
+/// closes the window. A line <c>on STATE</c> (a game state such as <c>LevelComplete</c>) starts a section: its
+/// lines wait until the game enters that state and count their times from then, and the lines of the section
+/// before that have not run by then are dropped. Blank lines and lines starting with '#' are skipped; times
+/// never go backwards within a section.
 /// </summary>
 public sealed class InputScript
 {
-    private InputScript(IReadOnlyList<ScriptedPointerEvent> events) => this.events = events;
+    private InputScript(IReadOnlyList<ScriptSection> sections)
+    {
+        this.sections = sections;
+        events = sections.SelectMany(s => s.events).ToArray();
+    }
 
+    /// <summary>The sections in order; the first has no state and holds the lines before the first <c>on</c>.</summary>
+    public IReadOnlyList<ScriptSection> sections { get; }
+
+    /// <summary>Every timed line of every section, in file order.</summary>
     public IReadOnlyList<ScriptedPointerEvent> events { get; }
 
     public static InputScript Load(string path)
@@ -33,6 +45,8 @@ public sealed class InputScript
     public static InputScript Parse(string text, string source = "input")
     {
         ArgumentNullException.ThrowIfNull(text);
+        var sections = new List<ScriptSection>();
+        GameState? state = null;
         var events = new List<ScriptedPointerEvent>();
         var lines = text.Split('\n');
         var last = 0d;
@@ -42,7 +56,21 @@ public sealed class InputScript
             if (line.Length == 0 || line[0] == '#') continue;
             var where = $"{source}:{n + 1}";
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2) throw new FormatException($"{where}: expected 'TIME down|move|up [X Y]', got '{line}'");
+            if (parts[0].Equals("on", StringComparison.OrdinalIgnoreCase))
+            {
+                var name = parts.Length == 2
+                    ? Array.Find(Enum.GetNames<GameState>(), n => n.Equals(parts[1], StringComparison.OrdinalIgnoreCase))
+                    : null;
+                if (name is null)
+                    throw new FormatException($"{where}: expected 'on STATE' with one of {string.Join(", ", Enum.GetNames<GameState>())}, got '{line}'");
+                sections.Add(new ScriptSection(state, events));
+                state = Enum.Parse<GameState>(name);
+                events = new List<ScriptedPointerEvent>();
+                last = 0d;
+                continue;
+            }
+
+            if (parts.Length < 2) throw new FormatException($"{where}: expected 'TIME down|move|up [X Y]', 'TIME screenshot PATH' or 'TIME quit', got '{line}'");
             if (!double.TryParse(parts[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var time)
                 || !double.IsFinite(time))
                 throw new FormatException($"{where}: '{parts[0]}' is not a time in seconds");
@@ -54,8 +82,26 @@ public sealed class InputScript
                 "down" => PointerAction.Down,
                 "move" => PointerAction.Move,
                 "up" => PointerAction.Up,
-                _ => throw new FormatException($"{where}: unknown action '{parts[1]}' (down, move or up)"),
+                "screenshot" => PointerAction.Screenshot,
+                "quit" => PointerAction.Quit,
+                _ => throw new FormatException($"{where}: unknown action '{parts[1]}' (down, move, up, screenshot or quit)"),
             };
+
+            if (action == PointerAction.Screenshot)
+            {
+                // The path is the rest of the line, spaces and all.
+                var rest = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+                if (rest.Length < 3) throw new FormatException($"{where}: 'screenshot' takes the path of the PNG to write");
+                events.Add(new ScriptedPointerEvent(time, action, null, rest[2].Trim()));
+                continue;
+            }
+
+            if (action == PointerAction.Quit)
+            {
+                if (parts.Length != 2) throw new FormatException($"{where}: 'quit' takes nothing after it");
+                events.Add(new ScriptedPointerEvent(time, action, null));
+                continue;
+            }
 
             Vector2? position = null;
             if (parts.Length == 4)
@@ -70,7 +116,8 @@ public sealed class InputScript
             events.Add(new ScriptedPointerEvent(time, action, position));
         }
 
-        return new InputScript(events);
+        sections.Add(new ScriptSection(state, events));
+        return new InputScript(sections);
     }
 
     private static float ReadCoordinate(string text, string where)

@@ -15,7 +15,11 @@ public static class OptionsParser
           --screenshot PATH   save the last frame as PNG before quitting
           --seed N            seed the shared random generator
           --data-dir DIR      where saves, logs and analytics files go (default: the per-user data folder)
-          --input PATH        replay timed pointer events from a text file instead of the mouse
+          --input PATH        replay a script instead of the mouse, one line each: "1.50 down 270 800",
+                              "1.60 move 270 500", "1.75 up", "2 screenshot PATH" (save that frame),
+                              "9 quit" (close the window); "on STATE" (e.g. on LevelComplete) starts
+                              a section timed from when the game enters that state
+          --fixed-delta       step the game 1/60 s every frame, whatever the frame took (repeatable runs)
           --size WxH          window size in pixels (default 540x960)
           --demo              show the drawing demo scene instead of the game
           --bench             draw the benchmark scene uncapped and print frame times
@@ -71,6 +75,9 @@ public static class OptionsParser
                         break;
                     case "--input":
                         options = options with { inputPath = ReadPath(name, Value()) };
+                        break;
+                    case "--fixed-delta":
+                        options = options with { fixedDelta = true };
                         break;
                     case "--size":
                         var (w, h) = ReadSize(name, Value());

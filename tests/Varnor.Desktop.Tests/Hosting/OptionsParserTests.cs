@@ -34,6 +34,19 @@ public class OptionsParserTests
         Assert.Equal("/tmp/d", o.dataDir);
         Assert.Equal("clicks.txt", o.inputPath);
         Assert.Equal((720, 1280), (o.width, o.height));
+        Assert.False(o.fixedDelta);
+    }
+
+    [Fact]
+    public void TheFixedDeltaIsAFlagAndNamedInTheUsage()
+    {
+        Assert.True(OptionsParser.TryParse(new[] { "--fixed-delta", "--seconds", "3" }, out var o, out _));
+
+        Assert.True(o.fixedDelta);
+        Assert.Equal(3, o.seconds);
+        Assert.Contains("--fixed-delta", OptionsParser.Usage);
+        Assert.False(OptionsParser.TryParse(new[] { "--fixed-delta=1" }, out _, out var error));
+        Assert.Contains("--fixed-delta=1", error);
     }
 
     [Fact]
