@@ -18,7 +18,7 @@ public static class BoosterIcons
     private static readonly Color Badge = new(0.08f, 0.09f, 0.12f, 0.9f);
     private static readonly Color Penalty = new(0.62f, 0.62f, 0.68f, 1f);
 
-    private static readonly (BoosterType type, Action<Painter> paint)[] _icons =
+    private static readonly (BoosterType type, Action<IconPainter> paint)[] _icons =
     {
         (BoosterType.Heal, p => Plus(p, new Color(0.25f, 0.85f, 0.35f, 1f))),
         (BoosterType.Deal_Damage, p => Burst(p, new Color(1f, 0.5f, 0.1f, 1f))),
@@ -44,7 +44,7 @@ public static class BoosterIcons
         {
             var path = PathOf(type);
             if (Resources.TryLoad<Sprite>(path) is not null) continue;
-            var painter = new Painter(Size);
+            var painter = new IconPainter(Size);
             painter.Circle(32, 32, 31, Badge);
             paint(painter);
             var texture = painter.ToTexture();
@@ -77,11 +77,11 @@ public static class BoosterIcons
     /// <summary>The icon list a booster bar needs: one entry per type.</summary>
     public static List<BoosterIcon> IconList() => Types.Select(t => new BoosterIcon(t, Get(t))).ToList();
 
-    private static Sprite Extra(string name, Action<Painter> paint)
+    private static Sprite Extra(string name, Action<IconPainter> paint)
     {
         var path = Folder + "/" + name;
         if (Resources.TryLoad<Sprite>(path) is { } sprite) return sprite;
-        var painter = new Painter(Size);
+        var painter = new IconPainter(Size);
         paint(painter);
         var texture = painter.ToTexture();
         texture.name = name;
@@ -90,20 +90,20 @@ public static class BoosterIcons
         return sprite;
     }
 
-    private static void ButtonFace(Painter p, Color c)
+    private static void ButtonFace(IconPainter p, Color c)
     {
         p.Rect(4, 8, 56, 48, c);
         p.Rect(8, 4, 48, 56, c);
         p.Triangle(50, 14, 60, 9, 60, 19, Color.white);
     }
 
-    private static void Plus(Painter p, Color c)
+    private static void Plus(IconPainter p, Color c)
     {
         p.Rect(26, 12, 12, 40, c);
         p.Rect(12, 26, 40, 12, c);
     }
 
-    private static void Burst(Painter p, Color c)
+    private static void Burst(IconPainter p, Color c)
     {
         p.Triangle(32, 56, 18, 22, 46, 22, c);
         p.Triangle(32, 8, 18, 42, 46, 42, c);
@@ -112,7 +112,7 @@ public static class BoosterIcons
         p.Circle(32, 32, 10, new Color(1f, 0.92f, 0.35f, 1f));
     }
 
-    private static void Chevrons(Painter p, Color c)
+    private static void Chevrons(IconPainter p, Color c)
     {
         for (var i = 0; i < 2; i++)
         {
@@ -122,7 +122,7 @@ public static class BoosterIcons
         }
     }
 
-    private static void Shield(Painter p, Color c, bool broken)
+    private static void Shield(IconPainter p, Color c, bool broken)
     {
         p.Rect(16, 28, 32, 22, c);
         p.Triangle(16, 28, 48, 28, 32, 8, c);
@@ -139,7 +139,7 @@ public static class BoosterIcons
         }
     }
 
-    private static void Arrow(Painter p, Color c, bool up)
+    private static void Arrow(IconPainter p, Color c, bool up)
     {
         if (up)
         {
@@ -153,7 +153,7 @@ public static class BoosterIcons
         }
     }
 
-    private static void Crosshair(Painter p, Color c, int radius)
+    private static void Crosshair(IconPainter p, Color c, int radius)
     {
         p.Circle(32, 32, radius + 3, c);
         p.Circle(32, 32, radius, Badge);
@@ -161,66 +161,12 @@ public static class BoosterIcons
         p.Rect(32 - radius - 8, 30, 2 * radius + 16, 4, c);
     }
 
-    private static void Star(Painter p, Color c)
+    private static void Star(IconPainter p, Color c)
     {
         p.Triangle(32, 56, 20, 22, 44, 22, c);
         p.Triangle(8, 38, 56, 38, 32, 24, c);
         p.Triangle(20, 22, 32, 30, 14, 8, c);
         p.Triangle(44, 22, 32, 30, 50, 8, c);
         p.Circle(32, 32, 8, c);
-    }
-
-    /// <summary>Fills shapes on a square texture, y up like the screen.</summary>
-    private sealed class Painter
-    {
-        private readonly Texture2D _texture;
-
-        public Painter(int size) => _texture = new Texture2D(size, size);
-
-        public void Rect(int x, int y, int width, int height, Color color)
-        {
-            for (var py = y; py < y + height; py++)
-            for (var px = x; px < x + width; px++)
-                Set(px, py, color);
-        }
-
-        public void Circle(int cx, int cy, int radius, Color color)
-        {
-            for (var py = cy - radius; py <= cy + radius; py++)
-            for (var px = cx - radius; px <= cx + radius; px++)
-                if ((px - cx) * (px - cx) + (py - cy) * (py - cy) <= radius * radius)
-                    Set(px, py, color);
-        }
-
-        public void Triangle(int x0, int y0, int x1, int y1, int x2, int y2, Color color)
-        {
-            var minX = Math.Min(x0, Math.Min(x1, x2));
-            var maxX = Math.Max(x0, Math.Max(x1, x2));
-            var minY = Math.Min(y0, Math.Min(y1, y2));
-            var maxY = Math.Max(y0, Math.Max(y1, y2));
-            for (var py = minY; py <= maxY; py++)
-            for (var px = minX; px <= maxX; px++)
-            {
-                var a = Edge(x0, y0, x1, y1, px, py);
-                var b = Edge(x1, y1, x2, y2, px, py);
-                var c = Edge(x2, y2, x0, y0, px, py);
-                if ((a >= 0 && b >= 0 && c >= 0) || (a <= 0 && b <= 0 && c <= 0)) Set(px, py, color);
-            }
-        }
-
-        public Texture2D ToTexture()
-        {
-            _texture.Apply();
-            return _texture;
-        }
-
-        private static int Edge(int ax, int ay, int bx, int by, int px, int py) => (bx - ax) * (py - ay) - (by - ay) * (px - ax);
-
-        private void Set(int x, int y, Color color)
-        {
-            if (x < 0 || y < 0 || x >= _texture.width || y >= _texture.height) return;
-            // Texture rows run from the top.
-            _texture.SetPixel(x, _texture.height - 1 - y, color);
-        }
     }
 }

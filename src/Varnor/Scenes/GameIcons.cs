@@ -19,7 +19,7 @@ public static class GameIcons
     private static readonly Color Steel = new(0.25f, 0.27f, 0.3f, 1f);
     private static readonly Color Tyre = new(0.12f, 0.12f, 0.12f, 1f);
 
-    private static readonly (string name, Action<Painter> paint)[] _icons =
+    private static readonly (string name, Action<IconPainter> paint)[] _icons =
     {
         ("Rifleman", p => Soldier(p, rifle: 26, thick: 2)),
         ("Machine Gunner", p => Soldier(p, rifle: 22, thick: 5)),
@@ -50,7 +50,7 @@ public static class GameIcons
         {
             var path = Folder + "/" + name;
             if (Resources.TryLoad<Sprite>(path) is not null) continue;
-            var painter = new Painter(Size);
+            var painter = new IconPainter(Size);
             paint(painter);
             var texture = painter.ToTexture();
             texture.name = name;
@@ -58,7 +58,7 @@ public static class GameIcons
         }
     }
 
-    private static void Soldier(Painter p, int rifle, int thick)
+    private static void Soldier(IconPainter p, int rifle, int thick)
     {
         p.Circle(32, 50, 8, Skin);
         p.Rect(26, 50, 12, 6, Olive);
@@ -68,7 +68,7 @@ public static class GameIcons
         if (rifle > 0) p.Rect(28, 28, rifle, thick, Steel);
     }
 
-    private static void Vehicle(Painter p, int length, int height, int wheels, bool turret)
+    private static void Vehicle(IconPainter p, int length, int height, int wheels, bool turret)
     {
         var left = (Size - length) / 2;
         p.Rect(left, 16, length, height, Olive);
@@ -78,7 +78,7 @@ public static class GameIcons
             p.Circle(left + 6 + i * (length - 12) / Math.Max(1, wheels - 1), 14, 6, Tyre);
     }
 
-    private static void Tank(Painter p)
+    private static void Tank(IconPainter p)
     {
         p.Rect(8, 8, 48, 10, Tyre);
         p.Rect(10, 18, 44, 10, Olive);
@@ -86,13 +86,13 @@ public static class GameIcons
         p.Rect(42, 32, 18, 3, Steel);
     }
 
-    private static void Plus(Painter p, Color c)
+    private static void Plus(IconPainter p, Color c)
     {
         p.Rect(26, 10, 12, 44, c);
         p.Rect(10, 26, 44, 12, c);
     }
 
-    private static void Burst(Painter p, Color c, float scale = 1f)
+    private static void Burst(IconPainter p, Color c, float scale = 1f)
     {
         var r = (int)(24 * scale);
         p.Triangle(32, 32 + r, 32 - r / 2, 32 - r / 3, 32 + r / 2, 32 - r / 3, c);
@@ -100,14 +100,14 @@ public static class GameIcons
         p.Circle(32, 32, r / 2, new Color(1f, 0.9f, 0.3f, 1f));
     }
 
-    private static void Plane(Painter p)
+    private static void Plane(IconPainter p)
     {
         p.Rect(8, 44, 48, 6, Steel);
         p.Rect(28, 34, 8, 24, Steel);
         p.Triangle(56, 47, 50, 40, 50, 54, Steel);
     }
 
-    private static void Chevrons(Painter p, Color c)
+    private static void Chevrons(IconPainter p, Color c)
     {
         for (var i = 0; i < 2; i++)
         {
@@ -117,7 +117,7 @@ public static class GameIcons
         }
     }
 
-    private static void Shield(Painter p, Color c, bool up)
+    private static void Shield(IconPainter p, Color c, bool up)
     {
         p.Rect(14, 28, 36, 26, c);
         p.Triangle(14, 28, 50, 28, 32, 6, c);
@@ -125,7 +125,7 @@ public static class GameIcons
         else p.Rect(30, 8, 4, 46, Color.white);
     }
 
-    private static void Arrow(Painter p, Color c, bool up, float scale = 1f)
+    private static void Arrow(IconPainter p, Color c, bool up, float scale = 1f)
     {
         var h = (int)(22 * scale);
         var w = (int)(8 * scale);
@@ -141,7 +141,7 @@ public static class GameIcons
         }
     }
 
-    private static void Crosshair(Painter p, Color c)
+    private static void Crosshair(IconPainter p, Color c)
     {
         p.Circle(32, 32, 24, c);
         p.Circle(32, 32, 19, new Color(0f, 0f, 0f, 0f));
@@ -149,65 +149,11 @@ public static class GameIcons
         p.Rect(4, 30, 56, 4, c);
     }
 
-    private static void Smoke(Painter p)
+    private static void Smoke(IconPainter p)
     {
         var grey = new Color(0.7f, 0.72f, 0.75f, 1f);
         p.Circle(22, 26, 14, grey);
         p.Circle(40, 30, 16, grey);
         p.Circle(30, 42, 12, new Color(0.82f, 0.84f, 0.86f, 1f));
-    }
-
-    /// <summary>Fills shapes on a square texture, y up like the screen; a transparent colour cuts a hole.</summary>
-    private sealed class Painter
-    {
-        private readonly Texture2D _texture;
-
-        public Painter(int size) => _texture = new Texture2D(size, size);
-
-        public void Rect(int x, int y, int width, int height, Color color)
-        {
-            for (var py = y; py < y + height; py++)
-            for (var px = x; px < x + width; px++)
-                Set(px, py, color);
-        }
-
-        public void Circle(int cx, int cy, int radius, Color color)
-        {
-            for (var py = cy - radius; py <= cy + radius; py++)
-            for (var px = cx - radius; px <= cx + radius; px++)
-                if ((px - cx) * (px - cx) + (py - cy) * (py - cy) <= radius * radius)
-                    Set(px, py, color);
-        }
-
-        public void Triangle(int x0, int y0, int x1, int y1, int x2, int y2, Color color)
-        {
-            var minX = Math.Min(x0, Math.Min(x1, x2));
-            var maxX = Math.Max(x0, Math.Max(x1, x2));
-            var minY = Math.Min(y0, Math.Min(y1, y2));
-            var maxY = Math.Max(y0, Math.Max(y1, y2));
-            for (var py = minY; py <= maxY; py++)
-            for (var px = minX; px <= maxX; px++)
-            {
-                var a = Edge(x0, y0, x1, y1, px, py);
-                var b = Edge(x1, y1, x2, y2, px, py);
-                var c = Edge(x2, y2, x0, y0, px, py);
-                if ((a >= 0 && b >= 0 && c >= 0) || (a <= 0 && b <= 0 && c <= 0)) Set(px, py, color);
-            }
-        }
-
-        public Texture2D ToTexture()
-        {
-            _texture.Apply();
-            return _texture;
-        }
-
-        private static int Edge(int ax, int ay, int bx, int by, int px, int py) => (bx - ax) * (py - ay) - (by - ay) * (px - ax);
-
-        private void Set(int x, int y, Color color)
-        {
-            if (x < 0 || y < 0 || x >= _texture.width || y >= _texture.height) return;
-            // Texture rows run from the top.
-            _texture.SetPixel(x, _texture.height - 1 - y, color);
-        }
     }
 }
