@@ -63,9 +63,6 @@ public static class BattleScene
     public static readonly Color PlayerCyan = new(0.2f, 0.85f, 0.95f, 1f);
     public static readonly Color EnemyRed = new(0.9f, 0.2f, 0.15f, 1f);
 
-    private static readonly Color CliffColor = new(0.45f, 0.4f, 0.34f, 1f);
-    private static readonly Color TreeColor = new(0.2f, 0.42f, 0.22f, 1f);
-    private static readonly Color TrunkColor = new(0.42f, 0.3f, 0.2f, 1f);
 
     public static void Register() => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, Build);
 
@@ -101,6 +98,7 @@ public static class BattleScene
         var battleGround = new GameObject("Battle Ground", managers.transform).AddComponent<BattleGroundManager>();
         battleGround.arenaContainer = arena;
         battleGround.navMeshSurface = surface;
+        battleGround.arenaTemplates = ArenaDressings.BuildAll();
         var boosters = new GameObject("Boosters", managers.transform).AddComponent<BoostersManager>();
         var unitsManager = new GameObject("Units Manager", managers.transform).AddComponent<UnitsManager>();
         var selection = new GameObject("Selection", managers.transform).AddComponent<SelectionManager>();
@@ -182,10 +180,6 @@ public static class BattleScene
         surface.cellSize = 0.5f;
         surface.agentRadius = 0.4f;
 
-        // Cliffs along both long sides keep the eye on the field.
-        Block(PrimitiveType.Cube, "Left Cliff", arena, new Vector3(-14f, 1f, 4f), new Vector3(2f, 2f, 74f), CliffColor);
-        Block(PrimitiveType.Cube, "Right Cliff", arena, new Vector3(14f, 1f, 4f), new Vector3(2f, 2f, 74f), CliffColor);
-
         // Each side's ground around its castle in its colour.
         Block(PrimitiveType.Cube, "Player Base", arena, new Vector3(0f, 0.015f, PlayerCastleZ), new Vector3(21f, 0.03f, 8f), PlayerBlue);
         Block(PrimitiveType.Cube, "Enemy Base", arena, new Vector3(0f, 0.015f, EnemyCastleZ), new Vector3(21f, 0.03f, 8f), EnemyRed);
@@ -196,15 +190,6 @@ public static class BattleScene
             Block(PrimitiveType.Cube, "Building Plot", arena, new Vector3(x, 0.02f, z), new Vector3(2.4f, 0.04f, 3.6f), PlotColor);
         foreach (var (x, z, kind, count) in new[] { (-3f, -2f, UnitType.Infantry, 2), (3f, -2f, UnitType.Motorized, 1), (-3f, 10f, UnitType.Motorized, 1), (3f, 10f, UnitType.Infantry, 2) })
             EngineObject.Instantiate(BuildingTemplate.Build(kind, count), arena).transform.localPosition = new Vector3(x, 0.04f, z);
-
-        // A few low-poly trees outside the field.
-        foreach (var (x, z) in new[] { (-11.5f, -14f), (-11.5f, 6f), (-11.5f, 22f), (11.5f, -8f), (11.5f, 12f), (11.5f, 28f) })
-        {
-            var tree = new GameObject("Tree", arena).transform;
-            tree.position = new Vector3(x, 0f, z);
-            Block(PrimitiveType.Cylinder, "Trunk", tree, new Vector3(0f, 0.7f, 0f), new Vector3(0.4f, 0.7f, 0.4f), TrunkColor);
-            Block(PrimitiveType.Sphere, "Crown", tree, new Vector3(0f, 2.1f, 0f), new Vector3(1.8f, 1.8f, 1.8f), TreeColor);
-        }
 
         return arena;
     }
