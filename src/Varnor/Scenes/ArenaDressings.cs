@@ -28,8 +28,7 @@ public static class ArenaDressings
     private static GameObject Build(string name, Color ground, Color cliff, Action<Transform> plant)
     {
         var root = GameObject.CreateTemplate(name);
-        // Just above the scene's own ground and below the lanes, so it covers the one and not the other.
-        Block(PrimitiveType.Plane, "Ground", root.transform, new Vector3(0f, 0.005f, 4f), new Vector3(2.6f, 1f, 7.4f), ground);
+        Block(PrimitiveType.Plane, "Ground", root.transform, new Vector3(0f, 0f, 4f), new Vector3(2.6f, 1f, 7.4f), ground);
         Block(PrimitiveType.Cube, "Left Cliff", root.transform, new Vector3(-14f, 1f, 4f), new Vector3(2f, 2f, 74f), cliff);
         Block(PrimitiveType.Cube, "Right Cliff", root.transform, new Vector3(14f, 1f, 4f), new Vector3(2f, 2f, 74f), cliff);
         foreach (var (x, z) in Outside)

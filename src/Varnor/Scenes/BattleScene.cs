@@ -174,7 +174,9 @@ public static class BattleScene
     private static Transform BuildArena(Transform root, out NavMeshSurface surface)
     {
         var arena = new GameObject("Arena", root).transform;
-        var ground = Block(PrimitiveType.Plane, "Ground", arena, new Vector3(0f, 0f, 4f), new Vector3(2.6f, 1f, 7.4f), Grass);
+        // The walkable ground; its look comes with the arena placed at the start of the battle.
+        var ground = new GameObject("Walkable Ground", arena);
+        ground.transform.localPosition = new Vector3(0f, 0f, 4f);
         surface = ground.AddComponent<NavMeshSurface>();
         surface.size = new Vector3(24f, 2f, 66f);
         surface.cellSize = 0.5f;
