@@ -2,6 +2,7 @@ using System.Numerics;
 using Anvil.Core;
 using Anvil.Rendering;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -62,13 +63,5 @@ public static class ArenaDressings
         Block(PrimitiveType.Cube, "Lower Boughs", spot, new Vector3(0f, 1.4f, 0f), new Vector3(1.6f, 0.8f, 1.6f), needles);
         Block(PrimitiveType.Cube, "Upper Boughs", spot, new Vector3(0f, 2.2f, 0f), new Vector3(1f, 0.8f, 1f), needles);
         Block(PrimitiveType.Sphere, "Snow Cap", spot, new Vector3(0f, 2.7f, 0f), new Vector3(0.6f, 0.4f, 0.6f), new Color(0.95f, 0.97f, 1f, 1f));
-    }
-
-    private static void Block(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = Primitives.Create(type, name, parent);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(color, name);
     }
 }

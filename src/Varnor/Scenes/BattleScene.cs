@@ -16,6 +16,7 @@ using Varnor.SO;
 using Varnor.UI.Screens;
 using Varnor.Utils;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -370,14 +371,5 @@ public static class BattleScene
     {
         rect.anchorMin = rect.anchorMax = anchor;
         rect.anchoredPosition = position;
-    }
-
-    private static GameObject Block(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = Primitives.Create(type, name, parent);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(color, name);
-        return go;
     }
 }

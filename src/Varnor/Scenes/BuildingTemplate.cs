@@ -7,6 +7,7 @@ using Varnor.Game.Components.Weapons;
 using Varnor.Game.StateMachine;
 using Varnor.SO;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -143,13 +144,5 @@ public static class BuildingTemplate
         var guard = new GameObject(name, parent);
         Part(PrimitiveType.Capsule, "Body", guard.transform, new Vector3(-0.4f, 3.6f, 0f), new Vector3(0.35f, 0.35f, 0.3f), new Material(color, name));
         return guard;
-    }
-
-    private static void Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = Primitives.Create(type, name, parent);
-        part.transform.localPosition = position;
-        part.transform.localScale = scale;
-        part.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 }

@@ -5,6 +5,7 @@ using Anvil.Rendering;
 using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -83,15 +84,5 @@ public static class CastleTemplate
         ruin.AddComponent<VFXVibration>();
         UnitPresentationParts.FaceCamera(healthBar.transform, healthBar.canvas.transform);
         return root;
-    }
-
-    private static MeshRenderer Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, params Material[] materials)
-    {
-        var part = Primitives.Create(type, name, parent);
-        part.transform.localPosition = position;
-        part.transform.localScale = scale;
-        var meshRenderer = part.GetComponent<MeshRenderer>()!;
-        meshRenderer.sharedMaterials = materials;
-        return meshRenderer;
     }
 }

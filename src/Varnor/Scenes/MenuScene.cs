@@ -9,6 +9,7 @@ using Varnor.Game.Managers;
 using Varnor.UI.General;
 using Varnor.Utils;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -82,13 +83,5 @@ public static class MenuScene
         Block(PrimitiveType.Cube, "Wall", keep, new Vector3(0f, 1.5f, 0f), new Vector3(3f, 3f, 3f), new Color(0.62f, 0.6f, 0.56f, 1f));
         Block(PrimitiveType.Cylinder, "Tower", keep, new Vector3(0f, 3.5f, 0f), new Vector3(1.4f, 1f, 1.4f), new Color(0.62f, 0.6f, 0.56f, 1f));
         Block(PrimitiveType.Cube, "Banner", keep, new Vector3(0f, 5f, 0f), new Vector3(1f, 0.7f, 0.1f), side);
-    }
-
-    private static void Block(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Color color)
-    {
-        var go = Primitives.Create(type, name, parent);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        go.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(color, name);
     }
 }

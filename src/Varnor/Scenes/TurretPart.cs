@@ -3,6 +3,7 @@ using Anvil.Core;
 using Anvil.Rendering;
 using Varnor.Game.Components.Weapons;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -39,13 +40,5 @@ public static class TurretPart
         }
 
         return turrets;
-    }
-
-    private static void Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = Primitives.Create(type, name, parent);
-        part.transform.localPosition = position;
-        part.transform.localScale = scale;
-        part.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 }

@@ -8,6 +8,7 @@ using Varnor.Game.Controllers;
 using Varnor.SO;
 using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -335,15 +336,5 @@ public static class UnitPresentationParts
     {
         var filter = part.GetComponent<MeshFilter>()!;
         filter.sharedMesh = Primitives.GetCoarseMesh(filter.sharedMesh!.primitiveType!.Value);
-    }
-
-    private static MeshRenderer Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = Primitives.Create(type, name, parent);
-        part.transform.localPosition = position;
-        part.transform.localScale = scale;
-        var renderer = part.GetComponent<MeshRenderer>()!;
-        renderer.sharedMaterial = material;
-        return renderer;
     }
 }

@@ -9,6 +9,7 @@ using Varnor.Game.Components.Weapons;
 using Varnor.Game.StateMachine;
 using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
+using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
@@ -131,13 +132,5 @@ public static class UnitTemplate
         bar.canvas = canvas;
         bar.fillImage = fill;
         return bar;
-    }
-
-    private static void Part(PrimitiveType type, string name, Transform parent, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = Primitives.Create(type, name, parent);
-        part.transform.localPosition = position;
-        part.transform.localScale = scale;
-        part.GetComponent<MeshRenderer>()!.sharedMaterial = material;
     }
 }
