@@ -15,7 +15,7 @@ namespace Varnor.Scenes;
 /// <summary>
 /// The rewarded offers of the battle screen: a panel hidden past the left edge that slides in with one offer (air
 /// strike, invincibility or repair), and the repair button on the right that shows when a player's building falls and
-/// looks ready only while an ad is.
+/// looks ready only while an ad is. Each carries its own name and, in its top corner, the badge that says it costs an ad.
 /// </summary>
 public static class AdPanelPart
 {
@@ -23,7 +23,10 @@ public static class AdPanelPart
     public static readonly Vector2 PanelEndPosition = new(130f, 120f);
     public static readonly Vector2 OfferSize = new(200f, 230f);
 
+    public static readonly Vector2 AdMarkSize = new(112f, 46f);
+
     private static readonly Color OfferColor = new(0.12f, 0.5f, 0.2f, 0.95f);
+    private static readonly Color AdMarkColor = new(0.05f, 0.06f, 0.1f, 0.8f);
 
     /// <summary>Builds both under <paramref name="hud"/> and hands them, with the air-strike card, to the units manager.</summary>
     public static AdButtons Build(Transform hud, UnitsManager units)
@@ -55,6 +58,7 @@ public static class AdPanelPart
         var image = UiParts.Image(rect, OfferColor, UiParts.Rounded, raycastTarget: true);
         UiParts.Image(UiParts.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, icon);
         UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(190f, 60f)), text, 44f, Color.white).bold = true;
+        AdMark(rect);
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(units, method);
@@ -69,6 +73,7 @@ public static class AdPanelPart
         var image = UiParts.Image(rect, Color.white, BoosterIcons.AdNotReady, raycastTarget: true);
         UiParts.Image(UiParts.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, BoosterIcons.Repair);
         UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(200f, 60f)), Strings.RepairBuildings, 44f, Color.white).bold = true;
+        AdMark(rect);
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(units, nameof(UnitsManager.RepairDestroyedBuildings));
@@ -79,5 +84,17 @@ public static class AdPanelPart
         state.animatedButton = button;
         rect.gameObject.SetActive(false);
         return rect.gameObject;
+    }
+
+    /// <summary>A dark badge in the button's top right corner: a play mark and "广告", clear of the icon and the name.</summary>
+    public static RectTransform AdMark(RectTransform button)
+    {
+        var mark = UiParts.Rect("Ad Mark", button, Vector2.Zero, AdMarkSize);
+        mark.anchorMin = mark.anchorMax = mark.pivot = Vector2.One;
+        mark.anchoredPosition = new Vector2(6f, 10f);
+        UiParts.Image(mark, AdMarkColor, UiParts.Rounded);
+        UiParts.Image(UiParts.Rect("Play", mark, new Vector2(-32f, 0f), new Vector2(30f, 30f)), Color.white, BoosterIcons.AdPlay);
+        UiParts.Label(UiParts.Rect("Text", mark, new Vector2(14f, 0f), new Vector2(70f, 44f)), Strings.AdMark, 30f, Color.white).bold = true;
+        return mark;
     }
 }

@@ -7,7 +7,8 @@ namespace Varnor.Scenes;
 
 /// <summary>
 /// The battle's boosters and rewarded offers: the sides' booster bars at the top of the screen, the full-screen card
-/// effects, the turrets on both castles, the offer panel with the repair button and the air strike's explosions.
+/// effects (the air strike's of its own), the turrets on both castles, the offer panel with the repair button and the
+/// air strike's explosions.
 /// </summary>
 public static class BattleBoostersPart
 {
@@ -15,7 +16,11 @@ public static class BattleBoostersPart
     {
         boosters.playerBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: true);
         boosters.enemyBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: false);
-        boosters.cardEffectList = CardEffectPart.BuildAll(root, BattleData.LoadCards().OfType<AbilityCardSO>());
+        // The air strike sits in no deck and names its own effect, so it never stands for the damage cards.
+        var airStrike = BattleData.LoadAirStrikeCard();
+        boosters.cardEffectList = CardEffectPart.BuildAll(root, BattleData.LoadCards().OfType<AbilityCardSO>().Where(c => c != airStrike));
+        units.airStrikeEffect = CardEffectPart.Build(boosters.cardEffectList[0].transform.parent!, airStrike.type, airStrike.Name, airStrike.Icon);
+        units.airStrikeEffect.name = "Air Strike Card Effect";
         units.playerTurrets = TurretPart.Build(player.castle.transform, isPlayer: true);
         units.enemyTurrets = TurretPart.Build(enemy.castle.transform, isPlayer: false);
         AdPanelPart.Build(hud, units);

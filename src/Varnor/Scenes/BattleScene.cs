@@ -13,6 +13,7 @@ using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.SO;
+using Varnor.UI.General;
 using Varnor.UI.Screens;
 using Varnor.Utils;
 using Color = Anvil.Core.Color;
@@ -122,7 +123,7 @@ public static class BattleScene
 
         BuildScreens(root.transform, player, loader, session, camera.transform);
         SelectionParts.Build(arena, selection);
-        TutorialParts.Build(root.transform, selection);
+        TutorialParts.Build(root.transform, selection, player.cardHolder, arena.GetComponentsInChildren<SpawnArea>(true));
         AiParts.Build(root.transform, arena, player, enemy);
         root.SetActive(true);
     }
@@ -348,10 +349,17 @@ public static class BattleScene
         ui.AddComponent<UIManagerBase>();
     }
 
+    /// <summary>A countdown word whose shadow grows and fades with it, so only the word on show is seen.</summary>
     private static TextLabel CountdownLabel(Transform panel, string text, Color color)
     {
         var header = ScreenParts.Header(text, panel, new Vector2(0f, 200f), text, 180f, color);
-        return header.Find("Text")!.GetComponent<TextLabel>()!;
+        var label = header.Find("Text")!.GetComponent<TextLabel>()!;
+        var shadow = header.Find("Shadow")!.GetComponent<TextLabel>()!;
+        var follow = header.gameObject.AddComponent<LabelShadow>();
+        follow.source = label;
+        follow.shadow = shadow;
+        follow.alpha = shadow.color.a;
+        return label;
     }
 
     /// <summary>The darkening behind a result: black at alpha 0 until the panel fades it in.</summary>

@@ -68,7 +68,10 @@ public static class BoosterIcons
         p.Rect(16, 42, 32, 12, new Color(0.7f, 0.72f, 0.76f, 1f));
     });
 
-    /// <summary>The face of a reward button with an ad ready: green, with a play mark.</summary>
+    /// <summary>The play mark of the ad badge on every rewarded button.</summary>
+    public static Sprite AdPlay => Extra("Ad Play", p => p.Triangle(18, 10, 18, 54, 54, 32, Color.white));
+
+    /// <summary>The face of a reward button with an ad ready: green; its ad badge says what it costs.</summary>
     public static Sprite AdReady => Extra("Ad Ready", p => ButtonFace(p, new Color(0.2f, 0.7f, 0.3f, 1f)));
 
     /// <summary>The face of a reward button with no ad ready: grey.</summary>
@@ -94,7 +97,6 @@ public static class BoosterIcons
     {
         p.Rect(4, 8, 56, 48, c);
         p.Rect(8, 4, 48, 56, c);
-        p.Triangle(50, 14, 60, 9, 60, 19, Color.white);
     }
 
     private static void Plus(IconPainter p, Color c)

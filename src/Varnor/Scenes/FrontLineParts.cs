@@ -8,8 +8,10 @@ using Color = Anvil.Core.Color;
 namespace Varnor.Scenes;
 
 /// <summary>
-/// The front line across the arena, halfway between the castles: a marker on each lane and between each pair of
-/// lanes, one at each edge of the field, and a yellow line through them a little above the ground.
+/// The front line across the arena, halfway between the castles, and a yellow line through its markers a little above
+/// the ground. Every marker stands across a lane and watches that lane only: three across each lane (its two edges and
+/// its middle) and one at each edge of the field for the outer lanes. So the line lies flat across each lane at the
+/// depth of that lane's fighting and only steps between lanes; nothing is left behind at the middle between them.
 /// </summary>
 public static class FrontLineParts
 {
@@ -18,8 +20,8 @@ public static class FrontLineParts
 
     public static readonly float StartZ = (BattleScene.PlayerCastleZ + BattleScene.EnemyCastleZ) / 2f;
 
-    /// <summary>Left to right, as the line is drawn.</summary>
-    public static readonly float[] MarkerX = [-11f, -6f, -3f, 0f, 3f, 6f, 11f];
+    /// <summary>Left to right, as the line is drawn: the field's edge, then each lane's left edge, middle and right edge.</summary>
+    public static readonly float[] MarkerX = [-11f, -7.6f, -6f, -4.4f, -1.6f, 0f, 1.6f, 4.4f, 6f, 7.6f, 11f];
 
     public static readonly Color LineColor = new(1f, 0.9f, 0.25f, 1f);
 
@@ -47,16 +49,26 @@ public static class FrontLineParts
     {
         var marker = new GameObject($"Front Line Point {number}", parent);
         marker.transform.position = new Vector3(x, MarkerHeight, StartZ);
-        var onLane = Array.IndexOf(BattleScene.LaneX, x) >= 0;
+        // The volume covers the whole width of the marker's lane, wherever across it the marker stands.
+        var lane = LaneOf(x);
         var volume = marker.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.center = new Vector3(0f, 0.85f, 0f);
-        volume.size = new Vector3(onLane ? BattleScene.LaneWidth : 2.6f, 2f, 1.2f);
+        volume.center = new Vector3(lane - x, 0.85f, 0f);
+        volume.size = new Vector3(BattleScene.LaneWidth, 2f, 1.2f);
         // Units carry no body; a still body on the marker lets its volume see them.
         var body = marker.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
         marker.AddComponent<FrontLinePoint>();
         return marker.transform;
+    }
+
+    /// <summary>The middle of the lane nearest to <paramref name="x"/>.</summary>
+    public static float LaneOf(float x)
+    {
+        var nearest = BattleScene.LaneX[0];
+        foreach (var lane in BattleScene.LaneX)
+            if (MathF.Abs(lane - x) < MathF.Abs(nearest - x)) nearest = lane;
+        return nearest;
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Anvil.Core;
 using Anvil.Rendering;
 using Anvil.UI;
+using Varnor.Game.Components;
 using Varnor.Game.Managers;
 using Varnor.Game.TutorialSystem;
 using Varnor.UI.Misc;
+using Varnor.UI.User;
 using Varnor.Utils;
 using Color = Anvil.Core.Color;
 
@@ -24,8 +26,11 @@ public static class TutorialParts
     /// <summary>Above the card canvas, below the screens.</summary>
     public const int OverlaySortingOrder = 15;
 
-    /// <summary>Where each glide of the pointer ends: over the middle lane, above the hand.</summary>
+    /// <summary>Where each glide of the pointer ends until the battle aims it onto a free lane: over the middle lane.</summary>
     public static readonly Vector2 PointerEndPosition = new(40f, 700f);
+
+    /// <summary>The line under the pointer, above the resource meter.</summary>
+    public static readonly Vector2 HintPosition = new(0f, 520f);
 
     public static readonly Vector2 PointerSize = new(150f, 150f);
 
@@ -37,8 +42,11 @@ public static class TutorialParts
     private static Sprite? _finger;
     private static Sprite? _vignette;
 
-    /// <summary>Builds the tutorial under <paramref name="root"/> and gives <paramref name="selection"/> its placement hint.</summary>
-    public static TutorialManager Build(Transform root, SelectionManager selection)
+    /// <summary>
+    /// Builds the tutorial under <paramref name="root"/> and gives <paramref name="selection"/> its placement hint; the
+    /// pointer starts over a card of <paramref name="hand"/> and ends on one of <paramref name="lanes"/>.
+    /// </summary>
+    public static TutorialManager Build(Transform root, SelectionManager selection, CardHolder hand, SpawnArea[] lanes)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(selection);
@@ -66,9 +74,19 @@ public static class TutorialParts
         pointer.targetTransform = start;
         pointerRect.gameObject.SetActive(false);
 
+        var hint = UiParts.Rect("Pointer Hint", canvas.transform, Vector2.Zero, new Vector2(900f, 100f));
+        hint.anchorMin = hint.anchorMax = new Vector2(0.5f, 0f);
+        hint.anchoredPosition = HintPosition;
+        UiParts.Image(hint, HintPanel, UiParts.Rounded);
+        UiParts.Label(UiParts.Stretch("Text", hint, 10f), Strings.DragCardHint, 52f, Color.white).bold = true;
+        hint.gameObject.SetActive(false);
+        pointer.hintLabel = hint.gameObject;
+
         var manager = tutorial.AddComponent<TutorialManager>();
         manager.pointer = pointer;
         manager.selectionManager = selection;
+        manager.hand = hand;
+        manager.lanes = lanes;
         return manager;
     }
 

@@ -9,6 +9,9 @@ public static partial class Strings
 
     public const string RepairOffer = "修复";
 
+    /// <summary>The badge of every button that costs a rewarded ad.</summary>
+    public const string AdMark = "广告";
+
     /// <summary>The button that repairs destroyed buildings for an ad.</summary>
     public const string RepairBuildings = RepairOffer;
 }

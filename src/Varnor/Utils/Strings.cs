@@ -8,4 +8,7 @@ public static partial class Strings
 
     /// <summary>The hint shown the first time an ability card of each kind is held.</summary>
     public const string CardPlacementHint = "拖动卡牌到战场上使用";
+
+    /// <summary>The pointer tutorial's one line.</summary>
+    public const string DragCardHint = "拖动卡牌到战场上";
 }

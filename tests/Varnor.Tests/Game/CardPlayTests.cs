@@ -6,6 +6,7 @@ using Varnor.Game.Components;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Managers;
 using Varnor.SO;
+using Varnor.Scenes;
 using Varnor.UI.Misc;
 using Varnor.Tests.Fixtures;
 using Input = Anvil.Input.Input;
@@ -94,8 +95,10 @@ public class CardPlayTests : GameSessionTest
         var card = UnitCard();
         var slot = card.CardController.CardPosition!;
         var before = Player.ResourceHolder.CurrentAmount;
-        var height = card.CardController.rectTransform.rect.height;
+        // The card's height as drawn, in the pointer's pixels: its rectangle through the canvas scaling.
+        var height = OnScreenHeight(card);
         var from = ScreenPointOf(card);
+        StretchLanesUnder(from);
 
         Drag(card, from + new Vector2(0f, height / 2f - 2f));
         RunFor(0.4f);
@@ -105,6 +108,57 @@ public class CardPlayTests : GameSessionTest
         Assert.Same(card, slot.Card);
         Assert.Equal(before, Player.ResourceHolder.CurrentAmount);
         Assert.Equal(Vector2.Zero, card.CardController.rectTransform.anchoredPosition);
+    }
+
+    /// <summary>The card's height on screen, from the corners of its rectangle in pointer pixels.</summary>
+    private static float OnScreenHeight(Card card)
+    {
+        var corners = new Vector3[4];
+        card.CardController.rectTransform.GetWorldCorners(corners);
+        return corners[1].Y - corners[0].Y;
+    }
+
+    /// <summary>
+    /// Stretches every lane's volume down under the hand, so a short drag from <paramref name="from"/> ends over a lane
+    /// and only the drag threshold decides whether the card is played.
+    /// </summary>
+    private static void StretchLanesUnder(Vector2 from)
+    {
+        foreach (var lane in EngineObject.FindObjectsOfType<SpawnArea>())
+        {
+            var volume = lane.GetComponent<Anvil.Physics.BoxCollider>()!;
+            volume.center = new Vector3(0f, 1f, -40f);
+            volume.size = new Vector3(60f, 2f, 140f);
+        }
+
+        Step();
+        var ray = Camera.main!.ScreenPointToRay(from);
+        Assert.True(Anvil.Physics.Physics.Raycast(ray, out _, 100f, 1 << Varnor.Scenes.BattleScene.LaneLayer, Anvil.Physics.QueryTriggerInteraction.Collide));
+    }
+
+    [Theory]
+    [InlineData(270, 480, 2f, true)]
+    [InlineData(270, 480, -2f, false)]
+    [InlineData(1280, 720, 2f, true)]
+    [InlineData(1280, 720, -2f, false)]
+    public void AtEveryWindowSizeHalfTheCardsOnScreenHeightIsTheDragThatPlaysIt(int width, int height, float beyond, bool played)
+    {
+        // A wide window letterboxes to a 9:16 play area; the pointer works in that area's pixels.
+        var area = width * 16 > height * 9 ? new Vector2(height * 9 / 16, height) : new Vector2(width, width * 16 / 9);
+        Screen.SetPlayArea((int)area.X, (int)area.Y);
+        Step(2);
+        var card = UnitCard();
+        var before = Player.ResourceHolder.CurrentAmount;
+        var from = ScreenPointOf(card);
+        var onScreen = OnScreenHeight(card);
+        Assert.Equal(CardTemplate.Size.Y * area.Y / 1920f, onScreen, 1);
+        StretchLanesUnder(from);
+
+        Drag(card, from + new Vector2(0f, onScreen / 2f + beyond));
+        RunFor(0.4f);
+
+        Assert.Equal(played, !card.Exists());
+        Assert.Equal(played ? before - card.CardSO.cost : before, Player.ResourceHolder.CurrentAmount);
     }
 
     [Fact]

@@ -25,6 +25,13 @@ public class FrontLineTests : VarnorTest
 
     private static int MarkerAt(float x) => Array.IndexOf(FrontLineParts.MarkerX, x);
 
+    /// <summary>Every marker that watches the lane at <paramref name="laneX"/>: a unit on it touches them all.</summary>
+    private FrontLinePoint[] LaneMarkers(float laneX) =>
+        Enumerable.Range(0, FrontLineParts.MarkerX.Length)
+            .Where(i => FrontLineParts.LaneOf(FrontLineParts.MarkerX[i]) == laneX)
+            .Select(Marker)
+            .ToArray();
+
     private static Vector3 Start(float x) => new(x, FrontLineParts.MarkerHeight, FrontLineParts.StartZ);
 
     [Fact]
@@ -55,7 +62,8 @@ public class FrontLineTests : VarnorTest
         var unit = _field.Spawn(side, new Vector3(0f, 0f, FrontLineParts.StartZ));
         Step(3);
         Assert.Same(unit, Marker(index).Target);
-        Assert.Same(Marker(index), unit.FrontLinePoint);
+        // Every marker across the lane latched; the unit remembers the last of them.
+        Assert.Contains(unit.FrontLinePoint, LaneMarkers(0f));
 
         unit.agent!.enabled = false;
         unit.transform.position = new Vector3(0.5f, 0f, 10f);
@@ -98,7 +106,7 @@ public class FrontLineTests : VarnorTest
         var next = _field.Spawn(UserType.Enemy, new Vector3(0f, 0f, left.Z));
         Step(3);
         Assert.Same(next, Marker(index).Target);
-        Assert.Same(Marker(index), next.FrontLinePoint);
+        Assert.Contains(next.FrontLinePoint, LaneMarkers(0f));
     }
 
     [Fact]
@@ -115,41 +123,56 @@ public class FrontLineTests : VarnorTest
     }
 
     [Fact]
-    public void A_unit_touching_two_markers_is_followed_by_both_and_both_let_go_when_it_is_removed()
+    public void A_unit_touching_several_markers_is_followed_by_all_and_all_let_go_when_it_is_removed()
     {
-        // Between the lane's volume (to -4.4) and the plot's (from -4.3): its body overlaps both.
-        var lane = MarkerAt(-6f);
-        var plot = MarkerAt(-3f);
-        var unit = _field.Spawn(UserType.Player, new Vector3(-4.35f, 0f, FrontLineParts.StartZ));
+        // The field's edge and the lane's two edges and middle all watch the left lane: a unit on it touches the four.
+        var markers = LaneMarkers(-6f);
+        Assert.Equal(4, markers.Length);
+        var unit = _field.Spawn(UserType.Player, new Vector3(-6f, 0f, FrontLineParts.StartZ));
         Step(3);
 
-        Assert.Same(unit, Marker(lane).Target);
-        Assert.Same(unit, Marker(plot).Target);
+        Assert.All(markers, m => Assert.Same(unit, m.Target));
         // The unit remembers the marker that latched last; only that one hears from it.
-        Assert.Contains(unit.FrontLinePoint, new[] { Marker(lane), Marker(plot) });
+        Assert.Contains(unit.FrontLinePoint, markers);
 
         unit.agent!.enabled = false;
-        unit.transform.position = new Vector3(-4.35f, 0f, 7f);
+        unit.transform.position = new Vector3(-6f, 0f, 7f);
         RunFor(3f);
-        var lanePosition = _line.frontLinePoints[lane].position;
-        var plotPosition = _line.frontLinePoints[plot].position;
-        Assert.True(lanePosition.Z > FrontLineParts.StartZ + 1f && plotPosition.Z > FrontLineParts.StartZ + 1f);
+        var positions = markers.Select(m => m.transform.position).ToArray();
+        Assert.All(positions, p => Assert.True(p.Z > FrontLineParts.StartZ + 1f));
 
         unit.Kill();
         RunFor(2f);
 
-        Assert.Null(Marker(lane).Target);
-        Assert.Null(Marker(plot).Target);
-        Assert.Equal(lanePosition, _line.frontLinePoints[lane].position);
-        Assert.Equal(plotPosition, _line.frontLinePoints[plot].position);
+        Assert.All(markers, m => Assert.Null(m.Target));
+        Assert.Equal(positions, markers.Select(m => m.transform.position));
+    }
+
+    [Fact]
+    public void The_line_lies_flat_across_a_lane_at_its_units_depth_and_leaves_the_other_lanes_where_they_were()
+    {
+        var unit = _field.Spawn(UserType.Enemy, new Vector3(6f, 0f, FrontLineParts.StartZ));
+        Step(3);
+        unit.agent!.enabled = false;
+        unit.transform.position = new Vector3(6f, 0f, -12f);
+        RunFor(12f);
+
+        // Across the right lane, out to the field's edge, every point of the line sits one step ahead of the unit.
+        for (var i = 0; i < FrontLineParts.MarkerX.Length; i++)
+        {
+            var x = FrontLineParts.MarkerX[i];
+            var expected = FrontLineParts.LaneOf(x) == 6f ? -13f : FrontLineParts.StartZ;
+            Assert.Equal(expected, _line.lineRenderer.GetPosition(i).Z, 1);
+            Assert.Equal(x, _line.lineRenderer.GetPosition(i).X, 4);
+        }
     }
 
     [Fact]
     public void A_building_is_a_unit_the_marker_may_follow()
     {
-        var index = MarkerAt(3f);
+        var index = MarkerAt(6f);
         var building = EngineObject.Instantiate(BuildingTemplate.Build(Varnor.SO.UnitType.Infantry, 1), _field.Root);
-        building.transform.position = new Vector3(3f, 0f, FrontLineParts.StartZ);
+        building.transform.position = new Vector3(6f, 0f, FrontLineParts.StartZ);
         Step(3);
 
         Assert.Same(building, Marker(index).Target);

@@ -29,6 +29,12 @@ public class AiController : MonoBehaviour
 
     public const float EasyForgetChance = 0.15f;
 
+    /// <summary>The size of the computer's card in flight, against its size in the hand.</summary>
+    public const float FlightScale = 0.4f;
+
+    /// <summary>How far outside the outer lanes' centres the computer's card lands, in world units.</summary>
+    public const float FlightMargin = 4f;
+
     /// <summary>The side this controller plays.</summary>
     public User user = null!;
 
@@ -175,14 +181,19 @@ public class AiController : MonoBehaviour
         }
     }
 
-    /// <summary>Lifts the card, flies it to a random lane's spawn point on screen and plays it there on arrival.</summary>
+    /// <summary>
+    /// Lifts the card, flies it to a random lane and plays it there on arrival. The player's cards (autoplay) fly to
+    /// the lane's spawn point as a drop would; the computer's stay small and land beside the lane, off the fighting.
+    /// </summary>
     private void PlayNextCard(Card card)
     {
         var lane = spawnAreas[GameRandom.Range(0, spawnAreas.Length)];
         var spawnPosition = lane.GetUnitSpawnTransform(user.Type).position;
         var target = lane.GetUnitTargetTransform(OpposingSide);
         if (!_mainCamera.Exists()) _mainCamera = Camera.main;
-        var screenPoint = _mainCamera.Exists() ? _mainCamera.WorldToScreenPoint(spawnPosition) : Vector3.Zero;
+        var isPlayer = user.Type == UserType.Player;
+        var landing = isPlayer ? spawnPosition : BesideLanes(spawnPosition);
+        var screenPoint = _mainCamera.Exists() ? _mainCamera.WorldToScreenPoint(landing) : Vector3.Zero;
 
         var controller = card.CardController;
         controller.SelectCard();
@@ -197,7 +208,17 @@ public class AiController : MonoBehaviour
             CardsPlayed++;
             if (!card.IsAbility) UnitsSpawned++;
             if (_nextCard == card) _nextCard = null;
-        }, true);
+        }, true, isPlayer ? 1f : FlightScale);
+    }
+
+    /// <summary>The ground at the edge of the field on the lane's side, level with <paramref name="spawn"/>.</summary>
+    private Vector3 BesideLanes(Vector3 spawn)
+    {
+        var outer = 0f;
+        foreach (var area in spawnAreas)
+            if (area.Exists()) outer = MathF.Max(outer, MathF.Abs(area.transform.position.X));
+        var side = spawn.X < 0f ? -1f : 1f;
+        return new Vector3(side * (outer + FlightMargin), spawn.Y, spawn.Z);
     }
 
     private void StopActing()

@@ -25,7 +25,9 @@ public partial class CardController : IPointerDownHandler, IDragHandler, IPointe
     private Ray _cardPlacementRay;
     private RaycastHit _rayCastHit;
     private float _verticalClickStartPosition;
+    private float _dragThreshold;
     private bool _isSelected;
+    private readonly Vector3[] _corners = new Vector3[4];
 
     /// <summary>Between an accepted press and its release.</summary>
     public bool IsSelected => _isSelected;
@@ -35,8 +37,10 @@ public partial class CardController : IPointerDownHandler, IDragHandler, IPointe
     public void OnPointerDown(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        if (!card.IsPlayable || _isBusy) return;
+        // The secondary button asks for the card's details; only the primary one picks it up.
+        if (eventData.button != InputButton.Left || !card.IsPlayable || _isBusy) return;
         _verticalClickStartPosition = eventData.position.Y;
+        _dragThreshold = OnScreenHeight() / 2f;
         SelectCard();
     }
 
@@ -61,7 +65,17 @@ public partial class CardController : IPointerDownHandler, IDragHandler, IPointe
         rectTransform.position = new Vector3(eventData.position.X, eventData.position.Y, 0f);
     }
 
-    /// <summary>The drop: dragged up at least half the card's height over a lane plays it, anything else sends it home.</summary>
+    /// <summary>
+    /// The card's height in pointer pixels as it sits in its slot: its rectangle through the canvas scaling and its
+    /// own scale, so the drop threshold is half a card at any window size.
+    /// </summary>
+    public float OnScreenHeight()
+    {
+        rectTransform.GetWorldCorners(_corners);
+        return MathF.Abs(_corners[1].Y - _corners[0].Y);
+    }
+
+    /// <summary>The drop: dragged up at least half the card's on-screen height over a lane plays it, anything else sends it home.</summary>
     public void OnPointerUp(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
@@ -74,7 +88,7 @@ public partial class CardController : IPointerDownHandler, IDragHandler, IPointe
         _isBusy = true;
         _isSelected = false;
 
-        if (eventData.position.Y < _verticalClickStartPosition + rectTransform.rect.height / 2f)
+        if (eventData.position.Y < _verticalClickStartPosition + _dragThreshold)
         {
             SetCardPosition(cardPosition, true);
             return;

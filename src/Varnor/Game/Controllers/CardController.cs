@@ -70,7 +70,11 @@ public partial class CardController : MonoBehaviour
     /// Slides the card in 0.35 s (out-quad) to <paramref name="position"/>: its anchored position in its parent, or
     /// with <paramref name="worldPosition"/> the screen point (x, y); it scales back to 1 at the same time.
     /// </summary>
-    public void MoveCardToPosition(Vector2 position, Action? onComplete, bool worldPosition)
+    public void MoveCardToPosition(Vector2 position, Action? onComplete, bool worldPosition) =>
+        MoveCardToPosition(position, onComplete, worldPosition, 1f);
+
+    /// <summary>The same slide, ending at <paramref name="scale"/> instead of full size: the computer's small card in flight.</summary>
+    public void MoveCardToPosition(Vector2 position, Action? onComplete, bool worldPosition, float scale)
     {
         OnDeselect?.Invoke();
         _tween?.Kill();
@@ -82,7 +86,7 @@ public partial class CardController : MonoBehaviour
             : Tweens.To(() => rect.anchoredPosition, v => rect.anchoredPosition = v, position, MoveDuration);
         var sequence = Tweens.Sequence()
             .Append(move.SetEase(Ease.OutQuad).SetTarget(rect))
-            .Join(rect.DOScale(Vector3.One, MoveDuration).SetEase(Ease.OutQuad))
+            .Join(rect.DOScale(new Vector3(scale), MoveDuration).SetEase(Ease.OutQuad))
             .SetTarget(this);
         if (onComplete is not null) sequence.OnComplete(onComplete);
         _tween = sequence;

@@ -28,7 +28,13 @@ public partial class UnitsManager
     /// Runs an ability card played by <paramref name="type"/>: a timed card starts a booster for the whole side it
     /// lands on, an untimed one boosts the units present now for good.
     /// </summary>
-    public void ApplyBoost(UserType type, AbilityCardSO cardSO)
+    public void ApplyBoost(UserType type, AbilityCardSO cardSO) => ApplyBoost(type, cardSO, true);
+
+    /// <summary>
+    /// The same, and with <paramref name="announce"/> the player's first card of its type shows its full-screen
+    /// effect; the air strike announces itself and passes false.
+    /// </summary>
+    private void ApplyBoost(UserType type, AbilityCardSO cardSO, bool announce)
     {
         ArgumentNullException.ThrowIfNull(cardSO);
         if (type is not (UserType.Player or UserType.Enemy)) throw new ArgumentOutOfRangeException(nameof(type), type, "only the player or the enemy plays cards");
@@ -47,7 +53,7 @@ public partial class UnitsManager
             PermanentBoost(snapshot, cardSO);
         }
 
-        if (type == UserType.Player && boosters.Exists()) boosters!.PlayBoosterCardEffect(cardSO.type);
+        if (announce && type == UserType.Player && boosters.Exists()) boosters!.PlayBoosterCardEffect(cardSO.type);
         if (isActiveAndEnabled) StartCoroutine(TurretFire(cardSO, type, snapshot));
     }
 

@@ -3,6 +3,7 @@ using Anvil.Rendering;
 using Anvil.Tweening;
 using Tessel.Scripts.Systems.AdvertisingSystem;
 using Varnor.Enums;
+using Varnor.Game.Components.Boosters;
 using Varnor.SO;
 using Varnor.UI.Misc;
 
@@ -29,13 +30,20 @@ public partial class UnitsManager
     /// <summary>The air strike's explosions, played one after another in this order.</summary>
     public ParticleSystem[] airStrikeVFX = [];
 
+    /// <summary>The full-screen effect that names the air strike each time it comes; the damage cards have their own.</summary>
+    public CardEffect? airStrikeEffect;
+
     private Tween? _airStrikeTween;
 
-    /// <summary>The rewarded air strike: the explosions run over the field while the card's damage lands at once.</summary>
+    /// <summary>
+    /// The rewarded air strike: it is announced by its own name, the explosions run over the field and the card's damage
+    /// lands at once. It does not count as the player's first damage card, which keeps its own announcement.
+    /// </summary>
     public void AirStrike() => ShowRewardedAd(AirStrikePlacement, () =>
     {
         PlayAirStrike();
-        if (airStrikeCardSo is not null) ApplyBoost(UserType.Player, airStrikeCardSo);
+        if (airStrikeEffect.Exists()) airStrikeEffect.Show();
+        if (airStrikeCardSo is not null) ApplyBoost(UserType.Player, airStrikeCardSo, false);
         else Log.Warning("UnitsManager: no air-strike card set; the reward does nothing");
     });
 

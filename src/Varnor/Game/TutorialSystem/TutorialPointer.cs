@@ -31,6 +31,9 @@ public class TutorialPointer : MonoBehaviour
     /// <summary>Where each glide starts: over the hand.</summary>
     public Transform targetTransform = null!;
 
+    /// <summary>The one line that says what to do, shown and hidden with the pointer.</summary>
+    public GameObject? hintLabel;
+
     private Tween? _tween;
 
     /// <summary>The running glide loop, if any.</summary>
@@ -60,12 +63,14 @@ public class TutorialPointer : MonoBehaviour
         {
             fadeImage.gameObject.SetActive(false);
             gameObject.SetActive(false);
+            ShowHint(false);
             return;
         }
 
         rectTransform.position = targetTransform.position;
         image.color = new Color(1f, 1f, 1f, 0f);
         gameObject.SetActive(true);
+        ShowHint(true);
 
         UiTweens.Fade(fadeImage, FadeAlpha, FadeDuration);
 
@@ -87,6 +92,12 @@ public class TutorialPointer : MonoBehaviour
         _tween = null;
         fadeImage.gameObject.SetActive(false);
         gameObject.SetActive(false);
+        ShowHint(false);
+    }
+
+    private void ShowHint(bool value)
+    {
+        if (hintLabel.Exists()) hintLabel.SetActive(value);
     }
 
     protected override void OnDestroy()
