@@ -2,6 +2,7 @@ using Varnor.Desktop.Backend;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
 using Varnor.Desktop.Simulation;
+using Varnor.Desktop.Sounds;
 using Varnor.Scenes;
 
 namespace Varnor.Desktop;
@@ -24,6 +25,7 @@ public static class Program
             return 0;
         }
 
+        if (options.dumpSoundsDir is not null) return SoundDump.Run(options.dumpSoundsDir, Console.Out, Console.Error);
         if (options.headless) return HeadlessRun.Run(options, Console.Out);
         AiParts.autoplay = options.autoplay;
 

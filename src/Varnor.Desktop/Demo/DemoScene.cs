@@ -5,7 +5,7 @@ using Anvil.Rendering;
 using Anvil.Tweening;
 using Anvil.UI;
 using Tessel.Scripts.Systems.AdvertisingSystem;
-using Varnor.Desktop.Sounds;
+using Varnor.Sounds;
 using Color = Anvil.Core.Color;
 
 namespace Varnor.Desktop.Demo;
@@ -126,7 +126,7 @@ public static class DemoScene
         particles.colorOverLifetime.startColor = Color.white;
         particles.colorOverLifetime.endColor = new Color(1f, 1f, 1f, 0f);
         var rumble = burst.AddComponent<AudioSource>();
-        rumble.clip = SoundClips.explosion;
+        rumble.clip = GameSounds.Explosion;
         rumble.loop = true;
         rumble.volume = 0.25f;
         rumble.spatialBlend = 1f;
@@ -187,8 +187,8 @@ public static class DemoScene
         {
             buttonImage.color = ClickedColor;
             buttonLabel.text = ClickedText;
-            sound.PlayOneShot(SoundClips.click);
-            sound.PlayOneShot(SoundClips.coin, 0.6f);
+            sound.PlayOneShot(GameSounds.Click);
+            sound.PlayOneShot(GameSounds.Refund, 0.6f);
         });
 
         // A rewarded ad from the simulated network, so its overlay can be seen and clicked through.

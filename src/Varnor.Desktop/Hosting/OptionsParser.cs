@@ -32,6 +32,7 @@ public static class OptionsParser
           --headless          no window: with --autoplay, simulate whole battles and print their results
           --battles N         battles to simulate headless (default 1)
           --level L           level every simulated battle is played at (default 1)
+          --dump-sounds DIR   write every generated sound and music loop as a WAV file into DIR and exit
           --help              print this and exit
 
         Simulator: Varnor.Desktop --headless --autoplay [--battles N] [--level L] [--seed S] [--data-dir DIR]
@@ -113,6 +114,9 @@ public static class OptionsParser
                     case "--level":
                         options = options with { level = ReadInt(name, Value(), 1) };
                         break;
+                    case "--dump-sounds":
+                        options = options with { dumpSoundsDir = ReadPath(name, Value()) };
+                        break;
                     case "--help":
                     case "-h":
                         options = options with { helpRequested = true };
@@ -139,6 +143,7 @@ public static class OptionsParser
     private static string? CombinationError(IReadOnlyList<string> args, DesktopOptions options)
     {
         if (options.helpRequested) return null;
+        if (options.dumpSoundsDir is not null && args.Count > 2) return "--dump-sounds writes the sounds and exits; it takes no other option";
         if (!options.headless)
         {
             if (options.battles is not null || options.level is not null) return "--battles and --level need --headless";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil.Core;
+using Varnor.Game.Feedback;
 
 /// <summary>
 /// Shakes the object it sits on (the camera, under the rig that the camera moves carry). One shake is shared by the
@@ -26,7 +27,7 @@ public class ECCameraShake : MonoBehaviour
     {
         if (shakeDuration > 0f)
         {
-            transform.localPosition = _restPosition + GameRandom.insideUnitSphere * shakeAmount;
+            transform.localPosition = _restPosition + LookRandom.InsideUnitSphere * shakeAmount;
             _displaced = true;
             var step = Time.deltaTime * decreaseFactor;
             shakeDuration = MathF.Max(0f, shakeDuration - step);

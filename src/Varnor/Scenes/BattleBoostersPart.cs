@@ -14,11 +14,14 @@ public static class BattleBoostersPart
 {
     public static void Build(Transform root, Transform hud, Transform arena, User player, User enemy, BoostersManager boosters, UnitsManager units)
     {
-        boosters.playerBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: true);
-        boosters.enemyBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: false);
         // The air strike sits in no deck and names its own effect, so it never stands for the damage cards.
         var airStrike = BattleData.LoadAirStrikeCard();
-        boosters.cardEffectList = CardEffectPart.BuildAll(root, BattleData.LoadCards().OfType<AbilityCardSO>().Where(c => c != airStrike));
+        var cards = BattleData.LoadCards().OfType<AbilityCardSO>().Where(c => c != airStrike).ToList();
+        var firstCards = BoosterNames.FirstCards(cards);
+        var names = BoosterIcons.Types.ToDictionary(t => t, t => BoosterNames.Of(t, firstCards));
+        boosters.playerBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: true, names);
+        boosters.enemyBoosterBar = BoosterBarPart.BuildSideBar(hud, isPlayer: false, names);
+        boosters.cardEffectList = CardEffectPart.BuildAll(root, cards);
         units.airStrikeEffect = CardEffectPart.Build(boosters.cardEffectList[0].transform.parent!, airStrike.type, airStrike.Name, airStrike.Icon);
         units.airStrikeEffect.name = "Air Strike Card Effect";
         units.playerTurrets = TurretPart.Build(player.castle.transform, isPlayer: true);

@@ -13,6 +13,7 @@ using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.SO;
+using Varnor.Sounds;
 using Varnor.UI.General;
 using Varnor.UI.Screens;
 using Varnor.Utils;
@@ -56,6 +57,9 @@ public static class BattleScene
     public static readonly Vector2 HandEndPosition = new(0f, 190f);
     public static readonly Vector2 MeterStartPosition = new(0f, -80f);
     public static readonly Vector2 MeterEndPosition = new(0f, 380f);
+
+    /// <summary>The battle's music loop.</summary>
+    public const string BattleMusic = "music_battle";
 
     public static readonly Color Sky = new(0.58f, 0.74f, 0.9f, 1f);
     public static readonly Color Grass = new(0.36f, 0.58f, 0.3f, 1f);
@@ -105,6 +109,10 @@ public static class BattleScene
         var unitsManager = new GameObject("Units Manager", managers.transform).AddComponent<UnitsManager>();
         var selection = new GameObject("Selection", managers.transform).AddComponent<SelectionManager>();
         BattleBoostersPart.Build(root.transform, hud.transform, arena, player, enemy, boosters, unitsManager);
+        var stats = new GameObject("Battle Stats", managers.transform).AddComponent<BattleStats>();
+        stats.player = player;
+        stats.enemy = enemy;
+        stats.units = unitsManager;
 
         session.levelLabel = levelLabel;
         session.unitHolderTransform = units.transform;
@@ -121,7 +129,14 @@ public static class BattleScene
         session.leftExplosionVfxArray = Explosions(arena, "Left", -10.5f);
         session.rightExplosionVfxArray = Explosions(arena, "Right", 10.5f);
 
-        BuildScreens(root.transform, player, loader, session, camera.transform);
+        var countdown = BuildScreens(root.transform, player, loader, session, camera.transform, stats);
+        CardDetailsPart.Build(root.transform);
+        FeedbackParts.Effects(root.transform);
+        FeedbackParts.Numbers(root.transform);
+        var music = new GameObject("Music", root.transform).AddComponent<MusicPlayer>();
+        music.music = BattleMusic;
+        FeedbackParts.Listeners(managers.transform, unitsManager, player, enemy, countdown, music);
+        FeedbackParts.HeldHint(cardCanvas.transform, selection);
         SelectionParts.Build(arena, selection);
         TutorialParts.Build(root.transform, selection, player.cardHolder, arena.GetComponentsInChildren<SpawnArea>(true));
         AiParts.Build(root.transform, arena, player, enemy);
@@ -272,6 +287,8 @@ public static class BattleScene
         {
             hand.anchoredPosition = HandStartPosition;
             meter.anchoredPosition = MeterStartPosition;
+            // It rides on the meter, so it slides in with it.
+            NextCardPart.Build(meter, user.cardHolder.deckHolder);
         }
         else
         {
@@ -309,7 +326,8 @@ public static class BattleScene
         return effects;
     }
 
-    private static void BuildScreens(Transform root, User player, SceneLoaderManager loader, GameDataManager session, Transform camera)
+    /// <summary>The four battle screens and their manager; returns the countdown, whose words the beeps follow.</summary>
+    private static PreGameScreen BuildScreens(Transform root, User player, SceneLoaderManager loader, GameDataManager session, Transform camera, BattleStats stats)
     {
         var ui = new GameObject("UI", root);
         var canvas = UiParts.ScreenCanvas("Screens Canvas", ui.transform, 20);
@@ -337,16 +355,19 @@ public static class BattleScene
         complete.fadeImage = Backdrop(complete.transform);
         complete.confetti = ScreenParts.Confetti(camera, Vector3.Zero);
         complete.confetti.transform.localPosition = new Vector3(0f, 3f, 12f);
-        complete.headerTransform = ScreenParts.Header("Header", complete.transform, new Vector2(0f, 520f), Strings.Victory, 140f, ScreenParts.Gold);
+        complete.headerTransform = ScreenParts.Header("Header", complete.transform, new Vector2(0f, 700f), Strings.Victory, 140f, ScreenParts.Gold);
+        BattleFiguresPart.Build(complete.headerTransform, new Vector2(0f, -280f), stats);
         UpgradePanelPart.Build(complete, loader);
 
         var failed = ScreenParts.Panel("Level Failed Screen", canvas.transform).gameObject.AddComponent<LevelFailedScreen>();
         failed.state = GameState.LevelFailed;
         failed.fadeImage = Backdrop(failed.transform);
         failed.headerTransform = ScreenParts.Header("Header", failed.transform, new Vector2(0f, 400f), Strings.Defeat, 140f, new Color(1f, 0.35f, 0.3f, 1f));
+        BattleFiguresPart.Build(failed.headerTransform, new Vector2(0f, -340f), stats);
         failed.buttonTransform = ButtonRow(failed.transform, loader, Strings.Retry, ScreenParts.ButtonBlue, SceneLoaderManager.BattleSceneIndex);
 
         ui.AddComponent<UIManagerBase>();
+        return preGame;
     }
 
     /// <summary>A countdown word whose shadow grows and fades with it, so only the word on show is seen.</summary>

@@ -15,10 +15,17 @@ public static class BoosterBarPart
     public const float SideIconSize = 84f;
     public const float SideSpacing = 10f;
 
-    private static readonly Color TimerShade = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color TimerShade = new(1f, 1f, 1f, 0.45f);
 
-    /// <summary>A side's bar under <paramref name="hud"/>: the player's at the top left, the computer's at the top right.</summary>
-    public static BoosterBar BuildSideBar(Transform hud, bool isPlayer)
+    public static readonly Vector2 TooltipSize = new(440f, 64f);
+
+    private static readonly Color TooltipColor = new(0.05f, 0.06f, 0.1f, 0.9f);
+
+    /// <summary>
+    /// A side's bar under <paramref name="hud"/>: the player's at the top left, the computer's at the top right. Resting
+    /// the pointer on an icon shows the booster's name from <paramref name="names"/> and its time left.
+    /// </summary>
+    public static BoosterBar BuildSideBar(Transform hud, bool isPlayer, IReadOnlyDictionary<BoosterType, string> names)
     {
         var width = BoosterIcons.Types.Count() * (SideIconSize + SideSpacing);
         var rect = UiParts.Rect(isPlayer ? "Player Booster Bar" : "Enemy Booster Bar", hud, Vector2.Zero, new Vector2(width, SideIconSize));
@@ -26,7 +33,23 @@ public static class BoosterBarPart
         rect.pivot = new Vector2(isPlayer ? 0f : 1f, 1f);
         // Below the leave button and the level label.
         rect.anchoredPosition = new Vector2(isPlayer ? 30f : -30f, -150f);
-        return Build(rect, isPlayer ? TextAnchor.UpperLeft : TextAnchor.UpperRight, SideIconSize, SideSpacing, BoosterIcons.Types);
+        var bar = Build(rect, isPlayer ? TextAnchor.UpperLeft : TextAnchor.UpperRight, SideIconSize, SideSpacing, BoosterIcons.Types);
+
+        var box = UiParts.Rect(rect.name + " Tooltip", hud, Vector2.Zero, TooltipSize);
+        UiParts.Image(box, TooltipColor, UiParts.Rounded);
+        var tooltip = box.gameObject.AddComponent<BoosterTooltip>();
+        tooltip.box = box;
+        tooltip.label = UiParts.Label(UiParts.Stretch("Text", box, 6f), string.Empty, 34f, Color.white);
+        foreach (var display in bar.boosterDisplayArray)
+        {
+            display.iconImage.raycastTarget = true;
+            var hover = display.gameObject.AddComponent<BoosterHover>();
+            hover.display = display;
+            hover.tooltip = tooltip;
+            hover.displayName = names.GetValueOrDefault(display.type) ?? display.type.ToString();
+        }
+
+        return bar;
     }
 
     /// <summary>Icons of <paramref name="iconSize"/> laid out in a row on <paramref name="rect"/>, one per type of <paramref name="types"/>.</summary>

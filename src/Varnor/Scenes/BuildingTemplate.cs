@@ -127,6 +127,7 @@ public static class BuildingTemplate
         UnitPresentationParts.Felt(death);
         UnitPresentationParts.FaceCamera(building.healthBar.transform, building.healthBar.canvas.transform);
         UnitPresentationParts.FaceCamera(building.reloadBar.transform, building.reloadBar.canvas!.transform);
+        FeedbackParts.OnBuilding(building);
         return building;
     }
 

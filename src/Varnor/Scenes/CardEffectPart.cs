@@ -29,14 +29,12 @@ public static class CardEffectPart
     {
         var canvas = UiParts.ScreenCanvas("Card Effects Canvas", root, SortingOrder);
         // The first card of a type (by id) names and pictures its effect; the rewarded invincibility has no card.
-        var byType = cards.OrderBy(c => c.id).GroupBy(c => c.type).ToDictionary(g => g.Key, g => g.First());
+        var byType = BoosterNames.FirstCards(cards);
         var effects = new List<CardEffect>();
         foreach (var type in BoosterIcons.Types)
         {
-            var card = byType.GetValueOrDefault(type);
-            var name = card?.Name ?? (type == BoosterType.Invincibility ? Strings.InvincibilityOffer : type.ToString());
-            var icon = card?.Icon ?? BoosterIcons.Get(type);
-            effects.Add(Build(canvas.transform, type, name, icon));
+            var icon = byType.GetValueOrDefault(type)?.Icon ?? BoosterIcons.Get(type);
+            effects.Add(Build(canvas.transform, type, BoosterNames.Of(type, byType), icon));
         }
 
         return effects;

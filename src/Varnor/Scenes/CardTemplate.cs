@@ -3,13 +3,14 @@ using Anvil.Core;
 using Anvil.UI;
 using Varnor.Game.Components;
 using Varnor.Game.Controllers;
+using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
 
 namespace Varnor.Scenes;
 
 /// <summary>
 /// The card object every card file names as "cardTemplate": a 200 x 280 card with a face (icon, name, kind, cost
-/// badge, level badge) and a back, the whole card under one opacity group.
+/// badge, level badge) and a back, the whole card under one opacity group; resting the pointer on it opens its details.
 /// </summary>
 public static class CardTemplate
 {
@@ -67,6 +68,7 @@ public static class CardTemplate
         card.levelLabel = levelLabel;
         card.iconImage = icon;
         card.canvasGroup = group;
+        root.AddComponent<CardHover>().card = card;
         return root;
     }
 }

@@ -83,6 +83,7 @@ public static class CastleTemplate
         UnitPresentationParts.Smoke(intact.transform, new Vector3(0f, 4f, 0f), healthBar, 2.5f);
         ruin.AddComponent<VFXVibration>();
         UnitPresentationParts.FaceCamera(healthBar.transform, healthBar.canvas.transform);
+        FeedbackParts.OnCastle(castle);
         return root;
     }
 }

@@ -5,7 +5,9 @@ using Anvil.Rendering;
 using Anvil.UI;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.UI;
+using Varnor.Game.Feedback;
 using Varnor.Game.Managers;
+using Varnor.Sounds;
 using Varnor.UI.General;
 using Varnor.Utils;
 using Color = Anvil.Core.Color;
@@ -72,6 +74,7 @@ public static class MenuScene
             loader, SceneLoaderManager.BattleSceneIndex);
         MenuPopups.Build(ui.transform, menu.transform);
         ui.AddComponent<UIManagerBase>();
+        new GameObject("Music", root.transform).AddComponent<MusicPlayer>().music = BattleSounds.MenuMusic;
 
         root.SetActive(true);
     }

@@ -35,6 +35,7 @@ public static class TurretPart
             var turret = root.AddComponent<Turret>();
             turret.muzzleTransform = muzzle.transform;
             turret.projectileTemplate = UnitTemplate.BuildProjectile(isPlayer);
+            FeedbackParts.Tracer(turret.projectileTemplate);
             turret.particleSystem = UnitTemplate.Effect(muzzle.transform, "Muzzle Flash", Vector3.Zero, new Color(1f, 0.8f, 0.35f, 1f), 10, 0.2f);
             turrets[i] = turret;
         }

@@ -32,7 +32,7 @@ public static class UnitTemplate
 
     public static readonly Color PlayerColor = new(0.15f, 0.35f, 0.9f, 1f);
     public static readonly Color EnemyColor = new(0.85f, 0.15f, 0.12f, 1f);
-    private static readonly Color Gun = new(0.2f, 0.2f, 0.22f, 1f);
+    private static readonly Color ShotGlow = new(1f, 0.9f, 0.5f, 1f);
 
     public static GameObject Build(UserType side)
     {
@@ -78,14 +78,15 @@ public static class UnitTemplate
         UnitPresentationParts.Figures(unit, uniform, body, agent);
         UnitPresentationParts.FaceCamera(unit.healthBar.transform, unit.healthBar.canvas.transform);
         UnitPresentationParts.FaceCamera(unit.reloadBar.transform, unit.reloadBar.canvas!.transform);
+        FeedbackParts.OnUnit(unit);
         return root;
     }
 
-    /// <summary>A small round shot in the side's colour, with the impact flash that stays where it lands.</summary>
+    /// <summary>A small glowing round shot, with the impact flash that stays where it lands.</summary>
     internal static Projectile BuildProjectile(bool isPlayer)
     {
         var root = GameObject.CreateTemplate(isPlayer ? "Player Projectile" : "Enemy Projectile");
-        Part(PrimitiveType.Sphere, "Shot", root.transform, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), new Material(Gun, "Shot"));
+        Part(PrimitiveType.Sphere, "Shot", root.transform, Vector3.Zero, new Vector3(0.18f, 0.18f, 0.18f), new Material(ShotGlow, "Shot") { emission = ShotGlow });
         var impact = Effect(root.transform, "Hit Vfx", Vector3.Zero, new Color(1f, 0.75f, 0.3f, 1f), 8, 0.1f);
         var projectile = root.AddComponent<Projectile>();
         projectile.type = ProjectileType.Simple;

@@ -19,12 +19,13 @@ namespace Varnor.Scenes;
 /// </summary>
 public static class UpgradePanelPart
 {
-    public static readonly Vector2 ContainerPosition = new(0f, 80f);
-    public static readonly Vector2 ContainerSize = new(640f, 540f);
-    public static readonly Vector2 LineSize = new(300f, 64f);
+    public static readonly Vector2 ContainerPosition = new(0f, 0f);
+    public static readonly Vector2 ContainerSize = new(900f, 500f);
+    public static readonly Vector2 LineSize = new(520f, 64f);
 
     public static readonly Color PanelColor = new(0.12f, 0.16f, 0.28f, 0.92f);
     public static readonly Color GainGreen = new(0.35f, 0.95f, 0.45f, 1f);
+    public static readonly Color StatGrey = new(0.8f, 0.83f, 0.9f, 1f);
 
     public static void Build(LevelCompleteScreen complete, SceneLoaderManager loader)
     {
@@ -36,16 +37,18 @@ public static class UpgradePanelPart
         var preview = EngineObject.Instantiate(Resources.LoadTemplate(CardTemplate.Name).GetComponent<Card>()!, container);
         preview.name = "Card Preview";
         var previewRect = (RectTransform)preview.transform;
-        previewRect.anchoredPosition = new Vector2(-150f, -20f);
+        previewRect.anchoredPosition = new Vector2(-250f, -20f);
         previewRect.localScale = new Vector3(1.3f);
         display.cardPreview = preview;
         display.levelContainer = previewRect.Find("Front/Level")
             ?? throw new InvalidOperationException($"The card template '{CardTemplate.Name}' has no Front/Level badge for the level-up");
+        // Resting on the preview opens its details with every stat before and after.
+        preview.GetComponent<CardHover>()!.upgradeOffer = display;
 
-        var levelUp = ScreenParts.Header("Level Up Text", container, new Vector2(-150f, 225f), Strings.CanUpgrade, 44f, ScreenParts.Gold);
+        var levelUp = ScreenParts.Header("Level Up Text", container, new Vector2(-250f, 210f), Strings.CanUpgrade, 44f, ScreenParts.Gold);
         display.levelUpText = levelUp.gameObject;
 
-        var content = UiParts.Rect("Content", container, new Vector2(150f, -20f), new Vector2(LineSize.X, 5 * LineSize.Y));
+        var content = UiParts.Rect("Content", container, new Vector2(170f, -20f), new Vector2(LineSize.X, 5 * LineSize.Y));
         var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
         list.spacing = 6f;
         list.childAlignment = TextAnchor.MiddleCenter;
@@ -60,7 +63,8 @@ public static class UpgradePanelPart
         display.rangeField = Line("Range", content);
         display.speedField = Line("Speed", content);
 
-        var upgrade = ScreenParts.Button("Upgrade Button", panel, new Vector2(0f, -300f), new Vector2(520f, 130f), Strings.UpgradeWithAd, ScreenParts.ButtonGreen);
+        var upgrade = ScreenParts.Button("Upgrade Button", panel, new Vector2(0f, -345f), new Vector2(520f, 130f), Strings.UpgradeWithAd, ScreenParts.ButtonGreen);
+        AdPanelPart.AdMark((RectTransform)upgrade.transform);
 
         var row = UiParts.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
         // Named as the other result panels' way on, so both read alike to whoever walks the screens.
@@ -85,16 +89,18 @@ public static class UpgradePanelPart
         complete.buttonTransform = row;
     }
 
-    /// <summary>One stat line: the size of the change on the left, the stat's name on the right.</summary>
+    /// <summary>One stat line: the size of the change on the left, the stat's name, then the stat before and after.</summary>
     private static UpgradeField Line(string name, Transform content)
     {
         var line = UiParts.Rect(name + " Line", content, Vector2.Zero, LineSize);
         var size = line.gameObject.AddComponent<LayoutElement>();
         size.minHeight = size.preferredHeight = LineSize.Y;
         var field = line.gameObject.AddComponent<UpgradeField>();
-        field.valueLabel = UiParts.Label(UiParts.Rect("Value", line, new Vector2(-82f, 0f), new Vector2(130f, LineSize.Y)), string.Empty, 44f, GainGreen, TextAnchor.MiddleRight);
+        field.valueLabel = UiParts.Label(UiParts.Rect("Value", line, new Vector2(-195f, 0f), new Vector2(130f, LineSize.Y)), string.Empty, 44f, GainGreen, TextAnchor.MiddleRight);
         field.valueLabel.bold = true;
-        field.nameLabel = UiParts.Label(UiParts.Rect("Name", line, new Vector2(72f, 0f), new Vector2(150f, LineSize.Y)), string.Empty, 38f, Color.white, TextAnchor.MiddleLeft);
+        field.nameLabel = UiParts.Label(UiParts.Rect("Name", line, new Vector2(-45f, 0f), new Vector2(150f, LineSize.Y)), string.Empty, 38f, Color.white, TextAnchor.MiddleLeft);
+        field.statLabel = UiParts.Label(UiParts.Rect("Stat", line, new Vector2(150f, 0f), new Vector2(220f, LineSize.Y)), string.Empty, 36f, StatGrey, TextAnchor.MiddleLeft);
+        field.highlightColor = ScreenParts.Gold;
         return field;
     }
 }

@@ -9,6 +9,9 @@ public static partial class Strings
 
     public const string RepairOffer = "修复";
 
+    /// <summary>A running booster under the pointer: its name and its seconds left.</summary>
+    public const string BoosterTimeFormat = "{0} · 剩余 {1} 秒";
+
     /// <summary>The badge of every button that costs a rewarded ad.</summary>
     public const string AdMark = "广告";
 

@@ -27,4 +27,18 @@ public static partial class Strings
 
     /// <summary>The battle screen's control that leaves the battle.</summary>
     public const string Leave = "退出";
+
+    /// <summary>The battle's figures on the result screens.</summary>
+    public const string FiguresTime = "用时";
+
+    public const string FiguresCards = "出牌";
+
+    public const string FiguresLost = "损失单位";
+
+    public const string FiguresDestroyed = "消灭敌军";
+
+    public const string FiguresTowers = "占领塔楼";
+
+    /// <summary>Minutes and seconds of a battle: "2:05".</summary>
+    public const string FiguresTimeFormat = "{0}:{1:00}";
 }

@@ -9,6 +9,11 @@ public static partial class Strings
     /// <summary>The hint shown the first time an ability card of each kind is held.</summary>
     public const string CardPlacementHint = "拖动卡牌到战场上使用";
 
+    /// <summary>The numbers that rise off a hit tower or castle, and off a healed unit.</summary>
+    public const string DamageNumberFormat = "-{0}";
+
+    public const string HealNumberFormat = "+{0}";
+
     /// <summary>The pointer tutorial's one line.</summary>
     public const string DragCardHint = "拖动卡牌到战场上";
 }

@@ -48,6 +48,14 @@ public class UpgradeOfferTests : MetaGameTest
             .Select(f => $"{f.valueLabel.text} {f.nameLabel.text}")
             .ToArray();
 
+    private static UpgradeField[] Shown(UpgradeDisplay display) =>
+        new[] { display.powerField, display.armorField, display.healthField, display.rangeField, display.speedField }
+            .Where(f => f.gameObject.activeSelf)
+            .ToArray();
+
+    /// <summary>The stat beside each shown line: "before → after" on offer, the new value once upgraded.</summary>
+    private static string[] Stats(UpgradeDisplay display) => Shown(display).Select(f => f.statLabel!.text).ToArray();
+
     private static string[] ActiveButtons(UpgradeManager m) =>
         new[] { m.upgradeButton, m.skipButton, m.nextButton }.Where(b => b.activeInHierarchy).Select(b => b.name).ToArray();
 
@@ -82,6 +90,14 @@ public class UpgradeOfferTests : MetaGameTest
         Assert.Equal(lines, Lines(display));
         Assert.Equal(new[] { "Upgrade Button", "Battle Button" }, ActiveButtons(manager));
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
+        // Beside each change, the stat before and after it, from the card's own levels.
+        var card = manager.SelectedCard;
+        var now = card.UnitData;
+        var next = card.unitData[card.level + 1];
+        var expected = new (float Now, float Next)[] { (now.power, next.power), (now.armor, next.armor), (now.health, next.health), (now.range, next.range), (now.moveSpeed, next.moveSpeed) }
+            .Where(p => p.Now != p.Next)
+            .Select(p => $"{UpgradeField.FormatValue(p.Now)} → {UpgradeField.FormatValue(p.Next)}");
+        Assert.Equal(expected, Stats(display));
     }
 
     [Fact]
@@ -150,7 +166,10 @@ public class UpgradeOfferTests : MetaGameTest
         Assert.Equal(Vector3.One, display.levelContainer.localScale);
         Assert.False(display.levelUpText.activeSelf);
         Assert.Equal("Lv 3", display.cardPreview.levelLabel.text);
-        Assert.Empty(Lines(display));
+        // The lines stay: the gain just paid for, now lit up, beside the new value.
+        Assert.Equal(new[] { "+3 力量", "+1 盔甲", "+15 健康值", "+0.5 射击距离", "+0.1 速度" }, Lines(display));
+        Assert.Equal(new[] { "21", "2", "110", "6.5", "2.3" }, Stats(display));
+        Assert.All(Shown(display), f => Assert.Equal(f.highlightColor, f.valueLabel.color));
 
         // The application is closed and started again: the card keeps its new level.
         Restart();

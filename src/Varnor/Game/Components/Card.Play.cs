@@ -18,13 +18,9 @@ public partial class Card
         var data = CardSO;
         _isAvailable = false;
         if (owner.Exists()) owner.ResourceHolder.Remove(data.cost);
-        if (data is UnitCardSO)
-        {
-            PlaceUnit(position, destinationTarget);
-            return;
-        }
-
-        ApplyAbility((AbilityCardSO)data);
+        if (data is UnitCardSO) PlaceUnit(position, destinationTarget);
+        else ApplyAbility((AbilityCardSO)data);
+        if (owner.Exists()) owner.CardPlayed(this);
     }
 
     /// <summary>Spawns the card's unit for its side, under the session's unit holder, and sets it walking.</summary>

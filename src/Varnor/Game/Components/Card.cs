@@ -70,11 +70,12 @@ public partial class Card : MonoBehaviour
         user.ResourceHolder.OnResourceAmountChanged += HandleResourceAmountChanged;
     }
 
-    /// <summary>A preview of a unit card, face as the player sees it; no owner, no dimming.</summary>
+    /// <summary>A preview of a card (the upgrade offer's, the next card's), face as the player sees it; no owner, no dimming.</summary>
     public void Initialize(CardSO cardData)
     {
         ArgumentNullException.ThrowIfNull(cardData);
         cardSo = cardData;
+        IsAbility = cardData.Kind == CardKind.Ability;
         Setup(true);
     }
 

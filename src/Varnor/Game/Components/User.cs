@@ -17,6 +17,9 @@ public class User : MonoBehaviour
 
     public ResourceHolder resourceHolder = null!;
 
+    /// <summary>Raised each time this side plays a card, after its cost has left the meter.</summary>
+    public event Action<Card>? OnCardPlayed;
+
     public UserType Type => type;
 
     public Castle Castle => castle;
@@ -40,5 +43,12 @@ public class User : MonoBehaviour
         ArgumentNullException.ThrowIfNull(deckSO);
         cardHolder.Initialize(this, deckSO);
         resourceHolder.Initialize(GlobalDataManager.ResourceRechargeTime(type));
+    }
+
+    /// <summary>A card of this side tells it that it has been played.</summary>
+    public void CardPlayed(Card card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        OnCardPlayed?.Invoke(card);
     }
 }

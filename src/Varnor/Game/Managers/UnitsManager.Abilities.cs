@@ -55,6 +55,7 @@ public partial class UnitsManager
 
         if (announce && type == UserType.Player && boosters.Exists()) boosters!.PlayBoosterCardEffect(cardSO.type);
         if (isActiveAndEnabled) StartCoroutine(TurretFire(cardSO, type, snapshot));
+        OnAbilityApplied?.Invoke(type, cardSO, snapshot);
     }
 
     /// <summary>Captured buildings count as units of their side for ability cards.</summary>

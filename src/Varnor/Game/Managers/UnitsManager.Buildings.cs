@@ -27,13 +27,15 @@ public partial class UnitsManager
         if (!_buildingsByType.TryGetValue(unit.Type, out var list) || list.Contains(unit)) return;
         list.Add(unit);
         OnBuildingAdded(unit);
+        OnBuildingCaptured?.Invoke(unit);
     }
 
     public void RemoveBuilding(Building unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        if (_buildingsByType.TryGetValue(unit.Type, out var list)) list.Remove(unit);
+        var removed = _buildingsByType.TryGetValue(unit.Type, out var list) && list.Remove(unit);
         unit.Highlight(false);
+        if (removed) OnBuildingDestroyed?.Invoke(unit);
     }
 
     public void AddDestroyedBuilding(Building building, UserType user)

@@ -85,8 +85,10 @@ public class UpgradeManager : MonoBehaviour
         skipButton.SetActive(false);
         nextButton.SetActive(true);
         if (_selectedCard is not { } card) return;
+        // The gain just paid for, read before the level moves: the lines keep showing it.
+        var gain = card.IsMaxLevel ? default : card.UpgradeData;
         card.Upgrade();
         foreach (var display in upgradeFields)
-            if (display.Exists()) display.PlayLevelUpAnimation(default, card);
+            if (display.Exists()) display.PlayLevelUpAnimation(gain, card);
     }
 }

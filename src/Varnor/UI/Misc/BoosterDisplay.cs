@@ -26,6 +26,7 @@ public class BoosterDisplay : MonoBehaviour
     private Tween? _scaleTween;
     private Tween? _fillTween;
     private float _timer;
+    private float _shownAt;
     private bool _isShown;
     private readonly Func<float> _getFill;
     private readonly Action<float> _setFill;
@@ -50,6 +51,9 @@ public class BoosterDisplay : MonoBehaviour
     /// <summary>Shown and neither shrinking away nor gone.</summary>
     public bool IsShown => gameObject.activeSelf && _isShown;
 
+    /// <summary>Game seconds until a timed icon's booster ends; 0 for an icon without a timer or one not shown.</summary>
+    public float TimeLeft => IsShown && _timer > 0f ? MathF.Max(0f, _timer - (Time.time - _shownAt)) : 0f;
+
     public void Initialize(Sprite? icon)
     {
         if (icon is not null && iconImage.Exists()) iconImage.sprite = icon;
@@ -68,6 +72,7 @@ public class BoosterDisplay : MonoBehaviour
         _isShown = true;
         KillTweens();
         _timer = timer;
+        _shownAt = Time.time;
         _scaleTween = target.DOScale(Vector3.One, ScaleDuration).SetEase(Ease.OutBack, ShowOvershoot);
         if (timer > 0f) _scaleTween.OnComplete(_startTimer);
     }

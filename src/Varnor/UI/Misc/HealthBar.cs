@@ -40,6 +40,12 @@ public class HealthBar : MonoBehaviour
     /// <summary>Raised after each hit with the current and the maximum health.</summary>
     public event Action<float, float>? OnHealthAmountChanged;
 
+    /// <summary>Raised after each hit with the health it took (from the health it found, or from 0 after a killing hit).</summary>
+    public event Action<float>? OnDamaged;
+
+    /// <summary>Raised after a heal that added health, with the health it added.</summary>
+    public event Action<float>? OnHealed;
+
     public float CurrentHealth => currentHealth;
 
     public float MaxHealth => maxHealth;
@@ -72,14 +78,20 @@ public class HealthBar : MonoBehaviour
         if (currentHealth < 0f) currentHealth = 0f;
         currentHealth -= amount;
         OnHealthAmountChanged?.Invoke(currentHealth, maxHealth);
+        OnDamaged?.Invoke(amount);
         Fill();
     }
 
-    /// <summary>Adds health up to the maximum; raises nothing, so damage effects stay until the next hit.</summary>
+    /// <summary>
+    /// Adds health up to the maximum. The damage effects hear nothing (they stay until the next hit); the looks hear
+    /// how much was added.
+    /// </summary>
     public void Heal(float amount)
     {
+        var before = currentHealth;
         currentHealth = MathF.Min(maxHealth, currentHealth + amount);
         Fill();
+        if (currentHealth > before) OnHealed?.Invoke(currentHealth - before);
     }
 
     public void Show()

@@ -11,7 +11,8 @@ namespace Varnor.UI.Misc;
 
 /// <summary>
 /// The upgrade offer's panel: a preview of the card and one line per stat the next level changes, showing the
-/// size of the change. After a paid upgrade the level badge pops and the card shows its new level.
+/// size of the change and the stat before and after. After a paid upgrade the level badge pops, the card shows its new
+/// level and the lines stay with the new values, their gains lit up.
 /// </summary>
 public class UpgradeDisplay : MonoBehaviour
 {
@@ -43,6 +44,8 @@ public class UpgradeDisplay : MonoBehaviour
 
     private Tween? _tween;
     private Vector3? _levelScale;
+    private UnitCardSO? _card;
+    private bool _upgraded;
 
     protected override void Awake()
     {
@@ -69,16 +72,53 @@ public class UpgradeDisplay : MonoBehaviour
         StartCoroutine(Reveal());
     }
 
-    /// <summary>Shows <paramref name="card"/> and, from <paramref name="upgradeData"/>, the stats it changes.</summary>
+    /// <summary>
+    /// Shows <paramref name="card"/> and, from <paramref name="upgradeData"/>, the stats it changes, each beside its value
+    /// before and after the next level.
+    /// </summary>
     public void Initialize(UnitData upgradeData, UnitCardSO card)
     {
         ArgumentNullException.ThrowIfNull(card);
+        _card = card;
+        _upgraded = false;
+        Fill(upgradeData, card);
+    }
+
+    /// <summary>
+    /// The stats before and after: on offer, the card's level against the next; once upgraded, the old level against
+    /// the new. False for a card at its last level that was not upgraded here.
+    /// </summary>
+    public bool TryGetComparison(out UnitData before, out UnitData after)
+    {
+        before = after = default;
+        if (_card is not { } card) return false;
+        if (_upgraded && card.level > 0)
+        {
+            before = card.unitData[card.level - 1];
+            after = card.UnitData;
+            return true;
+        }
+
+        if (card.IsMaxLevel) return false;
+        before = card.UnitData;
+        after = card.unitData[card.level + 1];
+        return true;
+    }
+
+    private void Fill(UnitData upgradeData, UnitCardSO card)
+    {
         cardPreview.Initialize(card);
         SetValue(upgradeData.power, Strings.StatPower, powerField);
         SetValue(upgradeData.armor, Strings.StatArmor, armorField);
         SetValue(upgradeData.health, Strings.StatHealth, healthField);
         SetValue(upgradeData.range, Strings.StatRange, rangeField);
         SetValue(upgradeData.moveSpeed, Strings.StatSpeed, speedField);
+        if (!TryGetComparison(out var before, out var after)) return;
+        powerField.SetStat(before.power, after.power, _upgraded);
+        armorField.SetStat(before.armor, after.armor, _upgraded);
+        healthField.SetStat(before.health, after.health, _upgraded);
+        rangeField.SetStat(before.range, after.range, _upgraded);
+        speedField.SetStat(before.moveSpeed, after.moveSpeed, _upgraded);
     }
 
     /// <summary>An unchanged stat hides its line for good; a changed one shows the size of the change.</summary>
@@ -89,7 +129,11 @@ public class UpgradeDisplay : MonoBehaviour
         else field.SetValue(MathF.Abs(value), stat);
     }
 
-    /// <summary>The badge grows by half and settles; then the level-up text goes and the card shows its new level.</summary>
+    /// <summary>
+    /// The badge grows by half and settles; then the level-up text goes and the card shows its new level. The lines of
+    /// <paramref name="upgradeData"/> (the gain just paid for) stay, with the new values and the gain lit up; an all-zero
+    /// record leaves no line.
+    /// </summary>
     public void PlayLevelUpAnimation(UnitData upgradeData, UnitCardSO card)
     {
         ArgumentNullException.ThrowIfNull(card);
@@ -102,7 +146,11 @@ public class UpgradeDisplay : MonoBehaviour
             .OnComplete(() =>
             {
                 levelUpText.SetActive(false);
-                Initialize(upgradeData, card);
+                _card = card;
+                _upgraded = true;
+                Fill(upgradeData, card);
+                foreach (var field in new[] { powerField, armorField, healthField, rangeField, speedField })
+                    if (field.gameObject.activeSelf) field.Highlight();
             });
     }
 

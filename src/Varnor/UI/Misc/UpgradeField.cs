@@ -1,19 +1,35 @@
 using System.Globalization;
+using System.Numerics;
 using Anvil.Core;
+using Anvil.Tweening;
 using Anvil.UI;
 using Varnor.Utils;
 
 namespace Varnor.UI.Misc;
 
-/// <summary>One stat line of the upgrade panel: the size of the change and the stat's name.</summary>
+/// <summary>
+/// One stat line of the upgrade panel: the size of the change, the stat's name and, beside them, the stat itself:
+/// "before → after" while the upgrade is on offer, the new value once it is paid for, with the gain lit up.
+/// </summary>
 public class UpgradeField : MonoBehaviour
 {
     /// <summary>Decimals a shown change keeps at most.</summary>
     public const int Decimals = 4;
 
+    public const float HighlightScale = 1.35f;
+    public const float HighlightDuration = 0.3f;
+
     public TextLabel valueLabel = null!;
 
     public TextLabel nameLabel = null!;
+
+    /// <summary>The stat's own value, or its value before and after.</summary>
+    public TextLabel? statLabel;
+
+    /// <summary>The gain's colour once the upgrade is paid for.</summary>
+    public Color highlightColor = new(1f, 0.82f, 0.25f, 1f);
+
+    private Tween? _tween;
 
     public void SetValue(float value, string stat)
     {
@@ -21,7 +37,30 @@ public class UpgradeField : MonoBehaviour
         nameLabel.text = stat;
     }
 
+    /// <summary>The stat beside the change: "15 → 18" on offer, "18" once upgraded.</summary>
+    public void SetStat(float before, float after, bool upgraded)
+    {
+        if (!statLabel.Exists()) return;
+        statLabel.text = upgraded
+            ? FormatValue(after)
+            : string.Format(CultureInfo.InvariantCulture, Strings.BeforeAfterFormat, FormatValue(before), FormatValue(after));
+    }
+
+    /// <summary>Lights the gain up and pops it once: the upgrade is paid for.</summary>
+    public void Highlight()
+    {
+        valueLabel.color = highlightColor;
+        var target = valueLabel.transform;
+        _tween?.Kill();
+        _tween = Tweens.Sequence()
+            .Append(target.DOScale(new Vector3(HighlightScale), HighlightDuration / 2f).SetEase(Ease.OutQuad))
+            .Append(target.DOScale(Vector3.One, HighlightDuration / 2f).SetEase(Ease.InQuad))
+            .SetTarget(this);
+    }
+
     public void Hide() => gameObject.SetActive(false);
+
+    protected override void OnDestroy() => _tween?.Kill();
 
     /// <summary>
     /// A plain decimal number with up to 7 significant digits and no trailing zeros, with a point whatever

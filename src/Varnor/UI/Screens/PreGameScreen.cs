@@ -16,12 +16,18 @@ public class PreGameScreen : UIScreen
 {
     public const float CountdownDuration = 2.5f;
 
+    /// <summary>When the second word starts to show, once the first has gone.</summary>
+    public const float GoAt = 1.25f;
+
     public TextLabel readyLabel = null!;
 
     public TextLabel goLabel = null!;
 
     private Tween? _tween;
     private GameStateChangeDelegate? _stateHandler;
+
+    /// <summary>Raised as each word starts to show: 0 for "ready", 1 for "go". The countdown's beeps follow it.</summary>
+    public event Action<int>? OnWordShown;
 
     protected override void Awake()
     {
@@ -51,6 +57,8 @@ public class PreGameScreen : UIScreen
             .Append(UiTweens.Fade(readyLabel, 0f, 0.5f).SetEase(Ease.InQuad))
             .Append(go.DOScale(Vector3.One, 0.75f).SetEase(Ease.OutBack, 1.5f))
             .Append(UiTweens.Fade(goLabel, 0f, 0.5f).SetEase(Ease.InQuad))
+            .InsertCallback(0f, () => OnWordShown?.Invoke(0))
+            .InsertCallback(GoAt, () => OnWordShown?.Invoke(1))
             .OnComplete(StartGame)
             .SetTarget(this);
     }
@@ -67,5 +75,6 @@ public class PreGameScreen : UIScreen
         _tween = null;
         if (_stateHandler is not null) GameStateManager.onGameStateChange -= _stateHandler;
         _stateHandler = null;
+        OnWordShown = null;
     }
 }

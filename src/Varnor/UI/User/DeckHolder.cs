@@ -87,6 +87,20 @@ public class DeckHolder : MonoBehaviour
         return card;
     }
 
+    /// <summary>
+    /// The card the next draw will deal, read without drawing; none when that draw rebuilds and reshuffles the deck
+    /// (its order is not known yet) or the deck asset holds no card.
+    /// </summary>
+    public CardSO? PeekNextCard()
+    {
+        if (IsEmpty) return null;
+        var draw = _cardCount + 1;
+        var pile = unitCardList.Count == 0 ? abilityCardList
+            : abilityCardList.Count == 0 ? unitCardList
+            : draw % 2 == 1 ? unitCardList : abilityCardList;
+        return pile.Count == 0 || !pile[^1].Exists() ? null : pile[^1].cardSo;
+    }
+
     /// <summary>Each position i swaps with one drawn from i to the end, with the shared generator.</summary>
     public static void Shuffle<T>(IList<T> items)
     {

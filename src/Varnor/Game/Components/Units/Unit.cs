@@ -278,6 +278,7 @@ public partial class Unit : MonoBehaviour, IDamageable
     {
         weapon.SetTarget(null);
         var session = GameDataManager.Instance;
+        session?.UnitsManager?.UnitDied(this);
         session?.UnitsManager?.RemoveUnit(this);
         var payee = session is null ? null : type == UserType.Player ? session.enemy : session.player;
         if (payee.Exists() && payee.resourceHolder.Exists()) payee.resourceHolder.Add(_cost);

@@ -17,6 +17,9 @@ public class Turret : MonoBehaviour
 
     public Transform muzzleTransform = null!;
 
+    /// <summary>Raised each time the turret fires, for the sound of the shot.</summary>
+    public event Action<Turret>? OnFired;
+
     public void Fire(Unit? unit)
     {
         if (!unit.Exists()) return;
@@ -25,6 +28,8 @@ public class Turret : MonoBehaviour
             Log.Error($"{name}: the turret needs a projectile template and a muzzle to fire");
             return;
         }
+
+        OnFired?.Invoke(this);
 
         var projectile = Instantiate(projectileTemplate, muzzleTransform.position, muzzleTransform.rotation);
         projectile.Shoot(unit.transform.position, () =>

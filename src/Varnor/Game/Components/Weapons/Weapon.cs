@@ -81,8 +81,12 @@ public class Weapon : MonoBehaviour
         _reloadBar.RemoveBullet();
     }
 
+    /// <summary>Raised each time a shot leaves the muzzle and shows, for the looks and the sound of the shot.</summary>
+    public event Action<Weapon>? OnFired;
+
     public void PlayVfx()
     {
+        OnFired?.Invoke(this);
         if (!gunVfx.Exists()) return;
         gunVfx.Clear();
         gunVfx.gameObject.SetActive(true);

@@ -1,6 +1,6 @@
-using Varnor.Desktop.Sounds;
+using Varnor.Sounds;
 
-namespace Varnor.Desktop.Tests.Hosting;
+namespace Varnor.Tests.Sounds;
 
 public class GeneratedSoundsTests
 {

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Anvil.Core;
+using Anvil.Rendering;
+
+namespace Varnor.Game.Feedback;
+
+/// <summary>
+/// A bright streak behind a flying shot, so a shot reads at battle size: it runs from where the shot showed up to where
+/// it is now, at most <see cref="length"/> long. It follows the shot's transform and nothing else.
+/// </summary>
+public class ShotTracer : MonoBehaviour
+{
+    public LineRenderer line = null!;
+
+    /// <summary>The longest streak, in world units.</summary>
+    public float length = 2.2f;
+
+    private Vector3 _from;
+
+    protected override void OnEnable()
+    {
+        _from = transform.position;
+        if (!line.Exists()) return;
+        line.positionCount = 2;
+        line.SetPosition(0, _from);
+        line.SetPosition(1, _from);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!line.Exists()) return;
+        var head = transform.position;
+        var run = head - _from;
+        var distance = run.Length();
+        var tail = distance > length ? head - run / distance * length : _from;
+        line.SetPosition(0, tail);
+        line.SetPosition(1, head);
+    }
+}
