@@ -1,4 +1,4 @@
-namespace Varnor.Desktop.Simulation;
+namespace Varnor.Simulation;
 
 /// <summary>How a simulated battle ended, seen from the player's side.</summary>
 public enum BattleOutcome

@@ -1,4 +1,4 @@
-namespace Varnor.Desktop.Simulation;
+namespace Varnor.Simulation;
 
 /// <summary>
 /// One simulated battle: its result, its length in game seconds (from the start of play to the result), and per

@@ -10,7 +10,7 @@ using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.Scenes;
 
-namespace Varnor.Desktop.Simulation;
+namespace Varnor.Simulation;
 
 /// <summary>
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the

@@ -9,7 +9,7 @@ using Varnor.Game.Managers;
 using Varnor.SO;
 using Varnor.Scenes;
 
-namespace Varnor.Desktop.Bench;
+namespace Varnor.Simulation;
 
 /// <summary>
 /// Drives the real game into a crowded battle for measuring: from the menu the scene loader opens the battle scene,

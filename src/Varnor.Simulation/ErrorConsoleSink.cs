@@ -1,6 +1,6 @@
 using Anvil.Core;
 
-namespace Varnor.Desktop.Simulation;
+namespace Varnor.Simulation;
 
 /// <summary>Warnings and errors to standard error; standard output carries only the simulator's report.</summary>
 public sealed class ErrorConsoleSink : ILogSink

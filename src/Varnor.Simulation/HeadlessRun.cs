@@ -1,7 +1,6 @@
 using Anvil.Assets;
-using Varnor.Desktop.Hosting;
 
-namespace Varnor.Desktop.Simulation;
+namespace Varnor.Simulation;
 
 /// <summary>The executable's --headless mode: plays the asked battles, prints a line for each and a summary.</summary>
 public static class HeadlessRun
@@ -10,7 +9,7 @@ public static class HeadlessRun
     public const int DefaultLevel = 1;
     public const int DefaultSeed = 1;
 
-    public static int Run(DesktopOptions options, TextWriter output)
+    public static int Run(SimulationOptions options, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);

@@ -1,7 +1,7 @@
 using Anvil.Core;
 using Tessel.Scripts.Utilities;
 
-namespace Varnor.Desktop.Simulation;
+namespace Varnor.Simulation;
 
 /// <summary>
 /// A wall clock that follows the engine's stepped real time from a fixed date, so offline tracking, analytics

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Varnor.Desktop.Simulation;
+namespace Varnor.Simulation;
 
 /// <summary>The simulator's printed lines: one per battle and a summary, in a fixed, parseable form.</summary>
 public static class SimulationReport

@@ -1,15 +1,17 @@
 using Anvil.Core;
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Audio;
 
 /// <summary>
 /// The sound output. Where there is no device (CI, a headless box) the game runs silently and says so once.
 /// </summary>
-internal sealed class AudioDevice : IDisposable
+public sealed class AudioDevice : IDisposable
 {
+    /// <summary>Whether sound plays; false where there is no device.</summary>
     public bool isOpen { get; private set; }
 
+    /// <summary>Opens the device if there is one; never throws for a missing one.</summary>
     public void Open()
     {
         if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput())
@@ -24,6 +26,7 @@ internal sealed class AudioDevice : IDisposable
         if (!isOpen) Log.Info("No audio device: the game runs silently");
     }
 
+    /// <summary>Closes the device if it was opened.</summary>
     public void Dispose()
     {
         if (!isOpen) return;

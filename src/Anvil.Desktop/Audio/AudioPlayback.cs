@@ -3,7 +3,7 @@ using Anvil.Audio;
 using Anvil.Core;
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Audio;
 
 /// <summary>
 /// Makes the layer's audio heard: each clip becomes a Raylib sound once (again when its data changes), each
@@ -11,7 +11,7 @@ namespace Varnor.Desktop.Backend;
 /// mixer mixes them all. Every frame the voices follow the sources' state: play, pause, stop, restart (a loop
 /// wrapping or Play again), volume with the listener's and distance fading, and pitch.
 /// </summary>
-internal sealed unsafe class AudioPlayback : IDisposable
+public sealed unsafe class AudioPlayback : IDisposable
 {
     private const int VoicesPerClip = 6;
 
@@ -38,6 +38,7 @@ internal sealed unsafe class AudioPlayback : IDisposable
         public bool seen;
     }
 
+    /// <summary>Brings the voices in line with the sources; once a frame, after the engine's tick.</summary>
     public void Update()
     {
         var listenerPosition = AudioWorld.listener is { } l ? l.transform.position : Camera3DPosition();
@@ -228,6 +229,7 @@ internal sealed unsafe class AudioPlayback : IDisposable
         Raylib.UnloadSound(entry.sound);
     }
 
+    /// <summary>Unloads every sound; call before the audio device closes.</summary>
     public void Dispose()
     {
         foreach (var voice in _voices.Values) Release(voice);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Anvil.Desktop.Window;
 
-namespace Varnor.Desktop.Hosting;
+namespace Anvil.Desktop.Input;
 
 /// <summary>
 /// The one pointer: the mouse, or a replayed script, in window pixels, handed to the layer in play-area

@@ -1,26 +1,29 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// Where one frame's drawing time goes. Each mark flushes Raylib's batch and waits for OpenGL to finish,
 /// so the time of a section is its whole cost, rasterising included. Only the benchmark turns it on.
 /// </summary>
-internal sealed class FrameProfile
+public sealed class FrameProfile
 {
     private long _mark;
 
+    /// <summary>Milliseconds of the 3D section.</summary>
     public double world3D { get; private set; }
 
+    /// <summary>Milliseconds of the screen-space canvases without their text.</summary>
     public double ui { get; private set; }
 
+    /// <summary>Milliseconds of the screen-space text.</summary>
     public double text { get; private set; }
 
     /// <summary>When the drawing sections ended; what follows in the frame is the swap.</summary>
     public long endedAt { get; private set; }
 
-    public void Begin()
+    internal void Begin()
     {
         world3D = ui = text = 0;
         Sync();
@@ -28,11 +31,11 @@ internal sealed class FrameProfile
     }
 
     /// <summary>Ends the 3D section (meshes, particles, lines, world canvases).</summary>
-    public void End3D() => world3D += Lap();
+    internal void End3D() => world3D += Lap();
 
-    public void EndUi() => ui += Lap();
+    internal void EndUi() => ui += Lap();
 
-    public void EndText()
+    internal void EndText()
     {
         text += Lap();
         endedAt = _mark;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// Shapes drawn without an image file: a smooth disc for "circle" sprites, a rounded square for "rounded" ones

@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>The few OpenGL calls Raylib does not expose: a depth-only clear, and for the benchmark finishing and sample counts.</summary>
-internal static partial class GlNative
+public static partial class GlNative
 {
     private const int GlSamples = 0x80A9;
 
@@ -20,7 +20,7 @@ internal static partial class GlNative
     private static partial void GlGetIntegerv(int name, out int value);
 
     /// <summary>Waits until the GPU (or llvmpipe) has done every queued command; false where it cannot be called.</summary>
-    public static bool Finish()
+    internal static bool Finish()
     {
         try
         {
@@ -34,7 +34,7 @@ internal static partial class GlNative
     }
 
     /// <summary>Clears the depth buffer (inside the scissor box), for a camera that keeps the picture below it.</summary>
-    public static void ClearDepth()
+    internal static void ClearDepth()
     {
         try
         {

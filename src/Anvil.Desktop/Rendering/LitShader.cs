@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// Our shader for meshes: the material's colour (and texture, with offset and scale), lit by one directional

@@ -2,7 +2,7 @@ using System.Numerics;
 using Anvil.Core;
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// The layer's meshes on the GPU, uploaded once per mesh and version (a shared primitive is uploaded once for

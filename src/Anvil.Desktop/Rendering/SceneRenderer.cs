@@ -1,11 +1,12 @@
+using Anvil.Desktop.Text;
+using Anvil.Desktop.Window;
 using Anvil.UI;
 using Raylib_cs;
-using Varnor.Desktop.Hosting;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>Draws what the layer holds into the play area: the cameras' 3D world first, then the screen-space canvases.</summary>
-internal sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable
 {
     private static readonly Raylib_cs.Color NoCamera = new(24, 28, 36, 255);
 
@@ -19,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ScreenUiRenderer _screen;
     private readonly List<Canvas> _canvases = new();
 
+    /// <summary>Loads the shaders and the generated textures; needs the window's OpenGL context.</summary>
     public SceneRenderer(FontAtlas font)
     {
         _font = font;
@@ -30,12 +32,16 @@ internal sealed class SceneRenderer : IDisposable
         if (!_shader.isValid) Anvil.Core.Log.Error("The mesh shader did not compile; meshes draw with Raylib's default");
     }
 
+    /// <summary>Triangles the last frame drew.</summary>
     public int lastTriangles { get; private set; }
 
+    /// <summary>Draw calls the last frame made.</summary>
     public int lastDrawCalls { get; private set; }
 
+    /// <summary>Characters the last frame drew.</summary>
     public int lastGlyphs { get; private set; }
 
+    /// <summary>Draws one frame into <paramref name="area"/>; a <paramref name="profile"/> times its sections.</summary>
     public void Draw(PlayArea area, FrameProfile? profile)
     {
         profile?.Begin();
@@ -57,6 +63,7 @@ internal sealed class SceneRenderer : IDisposable
         _painter.EndFrame();
     }
 
+    /// <summary>Frees the GPU resources; call before the window closes.</summary>
     public void Dispose()
     {
         _world.Dispose();

@@ -1,9 +1,9 @@
 using Anvil.Core;
 using Anvil.UI;
 using Raylib_cs;
-using Varnor.Desktop.Hosting;
+using Anvil.Desktop.Window;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// The screen pass: every screen-space canvas in draw order (sorting order, then hierarchy), each graphic in

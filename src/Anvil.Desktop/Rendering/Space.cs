@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// The one place where the layer's left-handed space (x right, y up, z forward) becomes Raylib's right-handed

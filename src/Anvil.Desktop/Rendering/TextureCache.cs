@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>The layer's textures on the GPU: uploaded on first use and again only when their version grows.</summary>
 internal sealed unsafe class TextureCache : IDisposable

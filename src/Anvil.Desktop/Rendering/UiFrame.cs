@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// Where a rect transform's local plane lands in the target space: window pixels for the screen pass

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Text;
 using Anvil.Core;
+using Anvil.Desktop.Text;
 using Anvil.UI;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// Draws one graphic of the UI model through a <see cref="UiFrame"/>: images (plain, sprite, nine-sliced

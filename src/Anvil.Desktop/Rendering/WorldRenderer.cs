@@ -3,9 +3,9 @@ using Anvil.Core;
 using Anvil.Rendering;
 using Anvil.UI;
 using Raylib_cs;
-using Varnor.Desktop.Hosting;
+using Anvil.Desktop.Window;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// The 3D pass, once per enabled camera from the lowest depth: opaque meshes, transparent meshes back to

@@ -1,15 +1,15 @@
 using Raylib_cs;
-using Varnor.Desktop.Text;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Text;
 
 /// <summary>
 /// The bundled font rasterised once into glyph atlases, one for small and one for large text, holding every
 /// character the subset maps. Glyphs are drawn as textured quads through our own code point lookup, since
 /// Raylib's own lookup walks every glyph each time.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+public sealed unsafe class FontAtlas : IDisposable
 {
+    /// <summary>The bundled font's file name.</summary>
     public const string FontFile = "NotoSansCJKsc-Subset.otf";
 
     private const int SmallSize = 32;
@@ -21,6 +21,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private readonly float _em;
 
+    /// <summary>Rasterises the font at <paramref name="path"/>; needs the window's OpenGL context.</summary>
     public FontAtlas(string path)
     {
         var codepoints = FontCharacterMap.Load(path).ToSortedArray();
@@ -30,6 +31,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         _large = new Face(path, LargeSize, codepoints);
     }
 
+    /// <summary>The bundled font beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
 
     /// <summary>Ascent to descent over the em: the height of a line at spacing 1.</summary>
@@ -47,7 +49,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// units of the em size <paramref name="size"/>) and which part of which atlas it shows. The atlas is picked
     /// by the em size on screen, <paramref name="pixelSize"/>. False for characters with nothing to draw (spaces).
     /// </summary>
-    public bool TryGetGlyph(int codepoint, float size, float pixelSize, out GlyphQuad quad)
+    internal bool TryGetGlyph(int codepoint, float size, float pixelSize, out GlyphQuad quad)
     {
         var face = pixelSize * _em <= SmallUpTo ? _small : _large;
         var index = face.IndexOf(codepoint);
@@ -76,8 +78,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Whether the font maps <paramref name="codepoint"/> to a glyph of its own.</summary>
     public bool Has(int codepoint) => _small.Has(codepoint);
 
+    /// <summary>Frees the atlases' textures; call before the window closes.</summary>
     public void Dispose()
     {
         _small.Dispose();

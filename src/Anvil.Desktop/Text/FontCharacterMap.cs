@@ -1,6 +1,6 @@
-using static Varnor.Desktop.Text.SfntTables;
+using static Anvil.Desktop.Text.SfntTables;
 
-namespace Varnor.Desktop.Text;
+namespace Anvil.Desktop.Text;
 
 /// <summary>
 /// The characters a TrueType or OpenType font has glyphs for, read from its cmap table (formats 4 and 12).

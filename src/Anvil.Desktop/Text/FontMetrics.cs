@@ -1,6 +1,6 @@
-using static Varnor.Desktop.Text.SfntTables;
+using static Anvil.Desktop.Text.SfntTables;
 
-namespace Varnor.Desktop.Text;
+namespace Anvil.Desktop.Text;
 
 /// <summary>
 /// A font's vertical metrics from its head and hhea tables. Font sizes in the UI are em sizes (a Chinese

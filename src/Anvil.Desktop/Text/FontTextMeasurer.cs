@@ -1,16 +1,18 @@
 using System.Numerics;
 using Anvil.UI;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Text;
 
 /// <summary>Measures labels for layout with the same font and line breaking the painter draws with.</summary>
-internal sealed class FontTextMeasurer : ITextMeasurer
+public sealed class FontTextMeasurer : ITextMeasurer
 {
     private readonly FontAtlas _font;
     private readonly TextLayout _layout = new();
 
+    /// <summary>Measures with <paramref name="font"/>, which must outlive the measurer.</summary>
     public FontTextMeasurer(FontAtlas font) => _font = font;
 
+    /// <inheritdoc />
     public Vector2 Measure(string text, float fontSize, FontStyles style, float lineSpacing, float maxWidth)
     {
         if (string.IsNullOrEmpty(text) || !(fontSize > 0f)) return Vector2.Zero;

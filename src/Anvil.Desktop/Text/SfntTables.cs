@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Varnor.Desktop.Text;
+namespace Anvil.Desktop.Text;
 
 /// <summary>The table directory of a TrueType or OpenType file: where each table lies.</summary>
 internal static class SfntTables

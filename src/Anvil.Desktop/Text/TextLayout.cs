@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Varnor.Desktop.Backend;
+namespace Anvil.Desktop.Text;
 
 /// <summary>
 /// One label's text broken into lines, kept until its text, size or width changes, so a frame that changes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Varnor.Desktop.Hosting;
+namespace Anvil.Desktop.Window;
 
 /// <summary>
 /// The 9:16 play area inside a window of any size, letterboxed and centred, in window pixels (top-left origin).

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Anvil.Core;
-using Varnor.Desktop.Bench;
+using Anvil.Desktop.Rendering;
 using Varnor.Desktop.Hosting;
+using Varnor.Simulation;
 
-namespace Varnor.Desktop.Backend;
+namespace Varnor.Desktop.Bench;
 
 /// <summary>Frame times of a benchmark run: whole frames uncapped, and the drawing split by section.</summary>
 internal sealed class FrameStats

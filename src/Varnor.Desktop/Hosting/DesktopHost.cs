@@ -2,16 +2,21 @@ using System.Diagnostics;
 using System.Numerics;
 using Anvil.Assets;
 using Anvil.Core;
+using Anvil.Desktop.Audio;
+using Anvil.Desktop.Input;
+using Anvil.Desktop.Rendering;
+using Anvil.Desktop.Text;
+using Anvil.Desktop.Window;
 using Anvil.Storage;
 using Raylib_cs;
 using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Demo;
-using Varnor.Desktop.Hosting;
 using Varnor.Scenes;
+using Varnor.Simulation;
 
-namespace Varnor.Desktop.Backend;
+namespace Varnor.Desktop.Hosting;
 
 /// <summary>
 /// The window host: opens the Raylib window, feeds the pointer, runs one engine frame per window frame

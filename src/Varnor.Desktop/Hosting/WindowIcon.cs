@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Varnor.Desktop.Backend;
+namespace Varnor.Desktop.Hosting;
 
 /// <summary>The window's icon, drawn in code: a blue shield with a cyan blade, the player's colours.</summary>
 internal static class WindowIcon

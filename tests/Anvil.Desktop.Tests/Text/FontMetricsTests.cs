@@ -1,7 +1,7 @@
+using Anvil.Desktop.Text;
 using Varnor.Desktop.Tests.Support;
-using Varnor.Desktop.Text;
 
-namespace Varnor.Desktop.Tests.Text;
+namespace Anvil.Desktop.Tests.Text;
 
 public class FontMetricsTests
 {

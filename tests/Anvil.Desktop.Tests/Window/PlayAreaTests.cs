@@ -1,7 +1,7 @@
 using System.Numerics;
-using Varnor.Desktop.Hosting;
+using Anvil.Desktop.Window;
 
-namespace Varnor.Desktop.Tests.Hosting;
+namespace Anvil.Desktop.Tests.Window;
 
 public class PlayAreaTests
 {
