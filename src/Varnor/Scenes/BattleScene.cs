@@ -65,10 +65,11 @@ public static class BattleScene
     public static readonly Color EnemyRed = new(0.9f, 0.2f, 0.15f, 1f);
 
 
-    public static void Register() => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, Build);
+    /// <param name="autoplay">The computer plays the player's side too.</param>
+    public static void Register(bool autoplay) => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, () => Build(autoplay));
 
     /// <summary>Builds the scene: everything is wired under an inactive root, then woken at once.</summary>
-    public static void Build()
+    public static void Build(bool autoplay)
     {
         var root = new GameObject("Battle Scene");
         root.SetActive(false);
@@ -123,7 +124,7 @@ public static class BattleScene
         BuildScreens(root.transform, player, loader, session, camera.transform);
         SelectionParts.Build(arena, selection);
         TutorialParts.Build(root.transform, selection);
-        AiParts.Build(root.transform, arena, player, enemy);
+        AiParts.Build(root.transform, arena, player, enemy, autoplay);
         root.SetActive(true);
     }
 
