@@ -1,4 +1,5 @@
 using Anvil.Physics;
+using Varnor.Game;
 using Varnor.SO;
 
 namespace Varnor.Scenes;
@@ -15,8 +16,8 @@ public static class VarnorGame
     {
         GameTemplates.RegisterAll();
         BattleData.LoadAll();
-        if (LayerMask.LayerToName(BattleScene.LaneLayer) != BattleScene.LaneLayerName)
-            LayerMask.SetLayerName(BattleScene.LaneLayer, BattleScene.LaneLayerName);
+        if (LayerMask.LayerToName(GameLayers.Lane) != GameLayers.LaneName)
+            LayerMask.SetLayerName(GameLayers.Lane, GameLayers.LaneName);
         if (LayerMask.LayerToName(UnitTemplate.UnitLayer) != UnitTemplate.UnitLayerName)
             LayerMask.SetLayerName(UnitTemplate.UnitLayer, UnitTemplate.UnitLayerName);
         MenuScene.Register();

@@ -7,7 +7,6 @@ using Anvil.UI;
 using Varnor.Enums;
 using Varnor.Game.Components;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
 
 namespace Varnor.Game.Controllers;
 
@@ -19,11 +18,9 @@ public partial class CardController : IPointerDownHandler, IDragHandler, IPointe
     public const float SlideOutDuration = 0.15f;
 
     /// <summary>The layers the drop ray may hit: the lanes' volumes.</summary>
-    public int layerMask = 1 << BattleScene.LaneLayer;
+    public int layerMask = GameLayers.LaneMask;
 
     private Camera? _mainCamera;
-    private Ray _cardPlacementRay;
-    private RaycastHit _rayCastHit;
     private float _verticalClickStartPosition;
     private bool _isSelected;
 
@@ -124,9 +121,7 @@ public partial class CardController : IPointerDownHandler, IDragHandler, IPointe
     {
         if (!_mainCamera.Exists()) _mainCamera = Camera.main;
         if (!_mainCamera.Exists()) return null;
-        _cardPlacementRay = _mainCamera.ScreenPointToRay(screenPosition);
-        if (!Physics.Raycast(_cardPlacementRay, out _rayCastHit, MaxDropDistance, layerMask, QueryTriggerInteraction.Collide)) return null;
-        var lane = _rayCastHit.collider.GetComponent<SpawnArea>();
-        return lane.Exists() ? lane : null;
+        SpawnArea.Probe(_mainCamera, screenPosition, MaxDropDistance, layerMask, out var lane);
+        return lane;
     }
 }

@@ -1,8 +1,6 @@
 using Anvil.Core;
-using Anvil.Physics;
 using Anvil.Rendering;
 using Varnor.Game.Components;
-using Varnor.Scenes;
 using Varnor.UI.Misc;
 using Input = Anvil.Input.Input;
 
@@ -23,10 +21,9 @@ public partial class SelectionManager : MonoBehaviour
     public TutorialCardPlacement? tutorialCardPlacement;
 
     /// <summary>The layers the lane probe may hit: the lanes' volumes.</summary>
-    public int layerMask = 1 << BattleScene.LaneLayer;
+    public int layerMask = GameLayers.LaneMask;
 
     private Camera? _mainCamera;
-    private Ray _ray;
 
     protected override void Update()
     {
@@ -34,16 +31,14 @@ public partial class SelectionManager : MonoBehaviour
         if (!_mainCamera.Exists()) _mainCamera = Camera.main;
         if (!_mainCamera.Exists()) return;
 
-        _ray = _mainCamera.ScreenPointToRay(Input.pointerPosition);
-        if (!Physics.Raycast(_ray, out var hit, MaxProbeDistance, layerMask, QueryTriggerInteraction.Collide))
+        if (!SpawnArea.Probe(_mainCamera, Input.pointerPosition, MaxProbeDistance, layerMask, out var lane))
         {
             HideArrow();
             return;
         }
 
         // Over something that is not a lane the arrow stays where it was; an ability card never shows one.
-        var lane = hit.collider.GetComponent<SpawnArea>();
-        if (!lane.Exists() || IsAbilityHeld) return;
+        if (lane is null || IsAbilityHeld) return;
         if (highlightManager.Exists()) highlightManager.HighlightDirection(lane.transform.position, lane.IsBusy);
     }
 
