@@ -1,6 +1,7 @@
 using Anvil.Core;
 using Anvil.Tweening;
 using Anvil.UI;
+using Tessel.Scripts.Systems.AdvertisingSystem;
 
 namespace Varnor.Game.Managers;
 
@@ -84,4 +85,8 @@ public partial class SceneLoaderManager : MonoBehaviour
         _tween?.Kill();
         _tween = null;
     }
+
+    // The advertising manager answers when the game may go on: the ad closed, failed, was not loaded or not due.
+    private static void ShowInterstitial(Action onClosed) =>
+        AdvertisingManager.ShowInterstitial(InterstitialPlacement, () => onClosed());
 }
