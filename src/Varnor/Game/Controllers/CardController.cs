@@ -15,7 +15,7 @@ namespace Varnor.Game.Controllers;
 /// Moves one card: into its slot or onto the draw pile, across the screen, and out of play. Each move is one
 /// tween sequence kept in <c>_tween</c>; a new move cuts the last.
 /// </summary>
-public partial class CardController : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
+public class CardController : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public const float MoveDuration = 0.35f;
 

@@ -20,7 +20,7 @@ namespace Varnor.Game.Managers;
 /// The battle scene's central component: the references every battle object needs, and the calls sides and
 /// castles make into the session. One per battle scene, found afresh on every <see cref="Instance"/> access.
 /// </summary>
-public partial class GameDataManager : MonoBehaviour
+public class GameDataManager : MonoBehaviour
 {
     private static GameDataManager? _instance;
 

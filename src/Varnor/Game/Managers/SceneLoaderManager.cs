@@ -10,7 +10,7 @@ namespace Varnor.Game.Managers;
 /// fading that image out; leaving fades it in and loads the next scene when it is opaque, after an interstitial if
 /// asked. The buttons that leave a scene are bound to <see cref="LoadMenuScene"/> and <see cref="LoadBattleScene"/>.
 /// </summary>
-public partial class SceneLoaderManager : MonoBehaviour
+public class SceneLoaderManager : MonoBehaviour
 {
     public const int MenuSceneIndex = 0;
     public const int BattleSceneIndex = 1;

@@ -13,7 +13,7 @@ namespace Varnor.Game.Managers;
 /// The player's held card and the lane under it. The battle scene carries one and the session driver holds it.
 /// While a unit card is held, the lane under the pointer gets the arrow every frame.
 /// </summary>
-public partial class SelectionManager : MonoBehaviour
+public class SelectionManager : MonoBehaviour
 {
     /// <summary>How far the lane probe looks, as far as the drop ray does.</summary>
     public const float MaxProbeDistance = 100f;

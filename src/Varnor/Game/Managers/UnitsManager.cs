@@ -16,7 +16,7 @@ namespace Varnor.Game.Managers;
 /// Keeps the units and buildings of both sides and applies ability cards to them. The battle scene carries one and
 /// the session driver holds it; the tracking itself comes with the units.
 /// </summary>
-public partial class UnitsManager : MonoBehaviour
+public class UnitsManager : MonoBehaviour
 {
     private readonly List<Unit> _playerUnits = [];
     private readonly List<Unit> _enemyUnits = [];
@@ -66,7 +66,8 @@ public partial class UnitsManager : MonoBehaviour
         ArgumentNullException.ThrowIfNull(unit);
         if (!_buildingsByType.TryGetValue(unit.Type, out var list) || list.Contains(unit)) return;
         list.Add(unit);
-        OnBuildingAdded(unit);
+        // The highlight rule of an ability card being held applies to a fresh tower too.
+        HighlightIfTargeted(unit);
     }
 
     public void RemoveBuilding(Building unit)
@@ -80,7 +81,8 @@ public partial class UnitsManager : MonoBehaviour
     {
         ArgumentNullException.ThrowIfNull(building);
         _destroyedBuildings.Add(building);
-        if (user == UserType.Player) OnPlayerBuildingDestroyed();
+        // One of the player's buildings falling is where the repair offer shows.
+        if (user == UserType.Player && adRepairButton.Exists()) adRepairButton.SetActive(true);
     }
 
     /// <summary>The reward of the repair offer: every destroyed building opens again.</summary>
@@ -93,12 +95,6 @@ public partial class UnitsManager : MonoBehaviour
 
         _destroyedBuildings.Clear();
     }
-
-    /// <summary>The highlight rule of an ability card being held applies to a fresh tower too.</summary>
-    partial void OnBuildingAdded(Building building);
-
-    /// <summary>Where the repair offer is shown.</summary>
-    partial void OnPlayerBuildingDestroyed();
 
     /// <summary>Lights up every unit and captured building of <paramref name="type"/>: the side a held ability card lands on.</summary>
     public void Highlight(UserType type) => SetHighlight(type, true);
@@ -122,8 +118,6 @@ public partial class UnitsManager : MonoBehaviour
         var selection = GameDataManager.Instance?.SelectionManager;
         if (selection.Exists() && selection.IsAbilityCardSelected(out var target) && target == unit.Type) unit.Highlight(true);
     }
-
-    partial void OnBuildingAdded(Building building) => HighlightIfTargeted(building);
 
     /// <summary>Seconds between two visual turret shots of a damage card.</summary>
     public const float TurretShotInterval = 0.35f;
@@ -305,10 +299,5 @@ public partial class UnitsManager : MonoBehaviour
             Time.timeScale = 1f;
             if (success) onComplete();
         });
-    }
-
-    partial void OnPlayerBuildingDestroyed()
-    {
-        if (adRepairButton.Exists()) adRepairButton.SetActive(true);
     }
 }
