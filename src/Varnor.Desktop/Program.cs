@@ -1,9 +1,7 @@
-using Varnor.Desktop.Backend;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Desktop.Simulation;
 using Varnor.Desktop.Sounds;
-using Varnor.Scenes;
+using Varnor.Simulation;
 
 namespace Varnor.Desktop;
 
@@ -26,8 +24,11 @@ public static class Program
         }
 
         if (options.dumpSoundsDir is not null) return SoundDump.Run(options.dumpSoundsDir, Console.Out, Console.Error);
-        if (options.headless) return HeadlessRun.Run(options, Console.Out);
-        AiParts.autoplay = options.autoplay;
+        if (options.headless)
+        {
+            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
+            return HeadlessRun.Run(simulation, Console.Out);
+        }
 
         InputScript? script = null;
         if (options.inputPath is not null)

@@ -33,7 +33,7 @@ public static class AdPanelPart
     {
         units.airStrikeCardSo = BattleData.LoadAirStrikeCard();
 
-        var panelRect = UiParts.Rect("Ad Offers", hud, PanelStartPosition, OfferSize);
+        var panelRect = UiKit.Rect("Ad Offers", hud, PanelStartPosition, OfferSize);
         panelRect.anchorMin = panelRect.anchorMax = new Vector2(0f, 0.5f);
         var offers = new[]
         {
@@ -54,10 +54,10 @@ public static class AdPanelPart
 
     private static GameObject Offer(RectTransform panel, string name, string text, Sprite icon, UnitsManager units, string method)
     {
-        var rect = UiParts.Rect(name, panel, Vector2.Zero, OfferSize);
-        var image = UiParts.Image(rect, OfferColor, UiParts.Rounded, raycastTarget: true);
-        UiParts.Image(UiParts.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, icon);
-        UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(190f, 60f)), text, 44f, Color.white).bold = true;
+        var rect = UiKit.Rect(name, panel, Vector2.Zero, OfferSize);
+        var image = UiKit.Image(rect, OfferColor, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(UiKit.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, icon);
+        UiKit.Label(UiKit.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(190f, 60f)), text, 44f, Color.white).bold = true;
         AdMark(rect);
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
@@ -68,11 +68,11 @@ public static class AdPanelPart
 
     private static GameObject RepairButton(Transform hud, UnitsManager units)
     {
-        var rect = UiParts.Rect("Repair Button", hud, new Vector2(-130f, 120f), new Vector2(200f, 230f));
+        var rect = UiKit.Rect("Repair Button", hud, new Vector2(-130f, 120f), new Vector2(200f, 230f));
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 0.5f);
-        var image = UiParts.Image(rect, Color.white, BoosterIcons.AdNotReady, raycastTarget: true);
-        UiParts.Image(UiParts.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, BoosterIcons.Repair);
-        UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(200f, 60f)), Strings.RepairBuildings, 44f, Color.white).bold = true;
+        var image = UiKit.Image(rect, Color.white, BoosterIcons.AdNotReady, raycastTarget: true);
+        UiKit.Image(UiKit.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, BoosterIcons.Repair);
+        UiKit.Label(UiKit.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(200f, 60f)), Strings.RepairBuildings, 44f, Color.white).bold = true;
         AdMark(rect);
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
@@ -89,12 +89,12 @@ public static class AdPanelPart
     /// <summary>A dark badge in the button's top right corner: a play mark and "广告", clear of the icon and the name.</summary>
     public static RectTransform AdMark(RectTransform button)
     {
-        var mark = UiParts.Rect("Ad Mark", button, Vector2.Zero, AdMarkSize);
+        var mark = UiKit.Rect("Ad Mark", button, Vector2.Zero, AdMarkSize);
         mark.anchorMin = mark.anchorMax = mark.pivot = Vector2.One;
         mark.anchoredPosition = new Vector2(6f, 10f);
-        UiParts.Image(mark, AdMarkColor, UiParts.Rounded);
-        UiParts.Image(UiParts.Rect("Play", mark, new Vector2(-32f, 0f), new Vector2(30f, 30f)), Color.white, BoosterIcons.AdPlay);
-        UiParts.Label(UiParts.Rect("Text", mark, new Vector2(14f, 0f), new Vector2(70f, 44f)), Strings.AdMark, 30f, Color.white).bold = true;
+        UiKit.Image(mark, AdMarkColor, UiKit.Rounded);
+        UiKit.Image(UiKit.Rect("Play", mark, new Vector2(-32f, 0f), new Vector2(30f, 30f)), Color.white, BoosterIcons.AdPlay);
+        UiKit.Label(UiKit.Rect("Text", mark, new Vector2(14f, 0f), new Vector2(70f, 44f)), Strings.AdMark, 30f, Color.white).bold = true;
         return mark;
     }
 }

@@ -28,8 +28,8 @@ public static class BattleFiguresPart
     public static BattleFigures Build(Transform parent, Vector2 position, BattleStats stats)
     {
         var height = (Rows.Length + 2) * RowHeight + 24f;
-        var rect = UiParts.Rect("Battle Figures", parent, position, new Vector2(Width, height));
-        UiParts.Image(rect, Panel, UiParts.Rounded);
+        var rect = UiKit.Rect("Battle Figures", parent, position, new Vector2(Width, height));
+        UiKit.Image(rect, Panel, UiKit.Rounded);
         var figures = rect.gameObject.AddComponent<BattleFigures>();
         figures.stats = stats;
 
@@ -54,5 +54,5 @@ public static class BattleFiguresPart
     }
 
     private static TextLabel Cell(RectTransform table, string name, float x, float y, float width, string text, Color color, TextAnchor alignment) =>
-        UiParts.Label(UiParts.Rect(name, table, new Vector2(x, y), new Vector2(width, RowHeight)), text, FontSize, color, alignment);
+        UiKit.Label(UiKit.Rect(name, table, new Vector2(x, y), new Vector2(width, RowHeight)), text, FontSize, color, alignment);
 }

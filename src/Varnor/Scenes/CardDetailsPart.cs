@@ -25,19 +25,19 @@ public static class CardDetailsPart
 
     public static CardDetailsPanel Build(Transform root)
     {
-        var canvas = UiParts.ScreenCanvas("Card Details Canvas", root, SortingOrder);
+        var canvas = ScreenParts.Canvas("Card Details Canvas", root, SortingOrder);
         var panel = canvas.gameObject.AddComponent<CardDetailsPanel>();
 
-        var box = UiParts.Rect("Card Details", canvas.transform, Vector2.Zero, BoxSize);
+        var box = UiKit.Rect("Card Details", canvas.transform, Vector2.Zero, BoxSize);
         box.pivot = new Vector2(0.5f, 0f);
-        UiParts.Image(box, Edge, UiParts.Rounded);
-        UiParts.Image(UiParts.Stretch("Inside", box, 4f), BoxColor, UiParts.Rounded);
+        UiKit.Image(box, Edge, UiKit.Rounded);
+        UiKit.Image(UiKit.Stretch("Inside", box, 4f), BoxColor, UiKit.Rounded);
         var top = BoxSize.Y / 2f;
         panel.box = box;
-        panel.nameLabel = UiParts.Label(UiParts.Rect("Name", box, new Vector2(0f, top - 46f), new Vector2(720f, 60f)), string.Empty, 48f, Color.white);
+        panel.nameLabel = UiKit.Label(UiKit.Rect("Name", box, new Vector2(0f, top - 46f), new Vector2(720f, 60f)), string.Empty, 48f, Color.white);
         panel.nameLabel.bold = true;
-        panel.kindLabel = UiParts.Label(UiParts.Rect("Kind", box, new Vector2(0f, top - 96f), new Vector2(720f, 40f)), string.Empty, 32f, Muted);
-        panel.abilityLabel = UiParts.Label(UiParts.Rect("Ability", box, new Vector2(0f, -60f), new Vector2(700f, 170f)), string.Empty, 38f, Color.white);
+        panel.kindLabel = UiKit.Label(UiKit.Rect("Kind", box, new Vector2(0f, top - 96f), new Vector2(720f, 40f)), string.Empty, 32f, Muted);
+        panel.abilityLabel = UiKit.Label(UiKit.Rect("Ability", box, new Vector2(0f, -60f), new Vector2(700f, 170f)), string.Empty, 38f, Color.white);
         panel.abilityLabel.enableWordWrapping = true;
 
         var cells = new CardDetailsStat[6];
@@ -55,12 +55,12 @@ public static class CardDetailsPart
 
     private static CardDetailsStat Cell(RectTransform box, string name, Vector2 position)
     {
-        var rect = UiParts.Rect(name, box, position, CellSize);
+        var rect = UiKit.Rect(name, box, position, CellSize);
         var cell = rect.gameObject.AddComponent<CardDetailsStat>();
-        cell.nameLabel = UiParts.Label(UiParts.Rect("Name", rect, new Vector2(-125f, 0f), new Vector2(120f, CellSize.Y)), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
-        cell.valueLabel = UiParts.Label(UiParts.Rect("Value", rect, new Vector2(20f, 0f), new Vector2(170f, CellSize.Y)), string.Empty, 32f, Color.white, TextAnchor.MiddleLeft);
+        cell.nameLabel = UiKit.Label(UiKit.Rect("Name", rect, new Vector2(-125f, 0f), new Vector2(120f, CellSize.Y)), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
+        cell.valueLabel = UiKit.Label(UiKit.Rect("Value", rect, new Vector2(20f, 0f), new Vector2(170f, CellSize.Y)), string.Empty, 32f, Color.white, TextAnchor.MiddleLeft);
         cell.valueLabel.bold = true;
-        cell.gainLabel = UiParts.Label(UiParts.Rect("Gain", rect, new Vector2(145f, 0f), new Vector2(70f, CellSize.Y)), string.Empty, 28f, Gain, TextAnchor.MiddleRight);
+        cell.gainLabel = UiKit.Label(UiKit.Rect("Gain", rect, new Vector2(145f, 0f), new Vector2(70f, CellSize.Y)), string.Empty, 28f, Gain, TextAnchor.MiddleRight);
         cell.gainLabel.bold = true;
         return cell;
     }

@@ -48,14 +48,14 @@ public static class FeedbackParts
     /// <summary>The pool of rising numbers, on a canvas of their own.</summary>
     public static FloatingNumbers Numbers(Transform root)
     {
-        var canvas = UiParts.ScreenCanvas("Numbers Canvas", root, NumbersSortingOrder);
+        var canvas = ScreenParts.Canvas("Numbers Canvas", root, NumbersSortingOrder);
         var numbers = canvas.gameObject.AddComponent<FloatingNumbers>();
         numbers.labels = new TextLabel[NumberCount];
         for (var i = 0; i < NumberCount; i++)
         {
-            var rect = UiParts.Rect($"Number {i + 1}", canvas.transform, Vector2.Zero, new Vector2(200f, 60f));
+            var rect = UiKit.Rect($"Number {i + 1}", canvas.transform, Vector2.Zero, new Vector2(200f, 60f));
             rect.anchorMin = rect.anchorMax = Vector2.Zero;
-            var label = UiParts.Label(rect, string.Empty, 44f, Color.white);
+            var label = UiKit.Label(rect, string.Empty, 44f, Color.white);
             label.bold = true;
             numbers.labels[i] = label;
         }
@@ -142,12 +142,12 @@ public static class FeedbackParts
     /// <summary>The line that names the side a held ability card lands on, over the arena.</summary>
     public static HeldCardHint HeldHint(Transform canvas, SelectionManager selection)
     {
-        var box = UiParts.Rect("Held Card Hint", canvas, new Vector2(0f, 560f), new Vector2(860f, 96f));
-        UiParts.Image(box, HintPanel, UiParts.Rounded);
+        var box = UiKit.Rect("Held Card Hint", canvas, new Vector2(0f, 560f), new Vector2(860f, 96f));
+        UiKit.Image(box, HintPanel, UiKit.Rounded);
         var hint = box.gameObject.AddComponent<HeldCardHint>();
         hint.selection = selection;
         hint.box = box.gameObject;
-        hint.label = UiParts.Label(UiParts.Stretch("Text", box, 8f), string.Empty, 46f, Color.white);
+        hint.label = UiKit.Label(UiKit.Stretch("Text", box, 8f), string.Empty, 46f, Color.white);
         hint.label.bold = true;
         return hint;
     }

@@ -19,13 +19,13 @@ public static class NextCardPart
 
     public static NextCardPreview Build(RectTransform meter, DeckHolder deck)
     {
-        var holder = UiParts.Rect("Next Card", meter, Position, CardTemplate.Size * Scale);
+        var holder = UiKit.Rect("Next Card", meter, Position, CardTemplate.Size * Scale);
         var preview = EngineObject.Instantiate(Resources.LoadTemplate(CardTemplate.Name).GetComponent<Card>()!, holder);
         preview.name = "Next Card Preview";
         var rect = (RectTransform)preview.transform;
         rect.anchoredPosition = Vector2.Zero;
         rect.localScale = new Vector3(Scale);
-        var caption = UiParts.Label(UiParts.Rect("Caption", holder, new Vector2(0f, CardTemplate.Size.Y * Scale / 2f + 20f), new Vector2(140f, 36f)),
+        var caption = UiKit.Label(UiKit.Rect("Caption", holder, new Vector2(0f, CardTemplate.Size.Y * Scale / 2f + 20f), new Vector2(140f, 36f)),
             Strings.NextCard, 28f, Color.white);
         caption.bold = true;
 

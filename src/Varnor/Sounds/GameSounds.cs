@@ -129,9 +129,6 @@ public static class GameSounds
         return (_catalogue[index].Make, _catalogue[index].Rate);
     }
 
-    internal static void ResetForTests()
-    {
-        _clips.Clear();
-        _making.Clear();
-    }
+    /// <summary>Forgets the sounds being made; the made ones are fixed numbers of the code and stay for the process.</summary>
+    internal static void ResetForTests() => _making.Clear();
 }

@@ -133,7 +133,7 @@ public class CardPlayTests : GameSessionTest
 
         Step();
         var ray = Camera.main!.ScreenPointToRay(from);
-        Assert.True(Anvil.Physics.Physics.Raycast(ray, out _, 100f, 1 << Varnor.Scenes.BattleScene.LaneLayer, Anvil.Physics.QueryTriggerInteraction.Collide));
+        Assert.True(Anvil.Physics.Physics.Raycast(ray, out _, 100f, Varnor.Game.GameLayers.LaneMask, Anvil.Physics.QueryTriggerInteraction.Collide));
     }
 
     [Theory]
