@@ -18,8 +18,13 @@ public static class CardDetailsPart
     public static readonly Vector2 BoxSize = new(760f, 340f);
     public static readonly Vector2 CellSize = new(370f, 56f);
 
-    private static readonly Color BoxColor = new(0.06f, 0.08f, 0.14f, 0.94f);
-    private static readonly Color Edge = new(0.95f, 0.78f, 0.3f, 1f);
+    /// <summary>Where a stat's value sits in its cell, and its size.</summary>
+    public static readonly Vector2 ValueOffset = new(30f, 0f);
+    public static readonly Vector2 ValueSize = new(150f, 56f);
+
+    private static readonly Color BoxColor = new(0.06f, 0.08f, 0.14f, 1f);
+    /// <summary>The box's light blue edge, a colour nothing else on the battle screen has.</summary>
+    public static readonly Color EdgeColor = new(0.45f, 0.7f, 1f, 1f);
     private static readonly Color Muted = new(0.74f, 0.77f, 0.85f, 1f);
     private static readonly Color Gain = new(0.35f, 0.95f, 0.45f, 1f);
 
@@ -30,7 +35,7 @@ public static class CardDetailsPart
 
         var box = UiKit.Rect("Card Details", canvas.transform, Vector2.Zero, BoxSize);
         box.pivot = new Vector2(0.5f, 0f);
-        UiKit.Image(box, Edge, UiKit.Rounded);
+        UiKit.Image(box, EdgeColor, UiKit.Rounded);
         UiKit.Image(UiKit.Stretch("Inside", box, 4f), BoxColor, UiKit.Rounded);
         var top = BoxSize.Y / 2f;
         panel.box = box;
@@ -41,24 +46,22 @@ public static class CardDetailsPart
         panel.abilityLabel.enableWordWrapping = true;
 
         var cells = new CardDetailsStat[6];
-        for (var i = 0; i < cells.Length; i++)
-        {
-            var column = i % 2;
-            var row = i / 2;
-            var position = new Vector2(column == 0 ? -185f : 185f, top - 165f - row * CellSize.Y);
-            cells[i] = Cell(box, $"Stat {i + 1}", position);
-        }
+        for (var i = 0; i < cells.Length; i++) cells[i] = Cell(box, $"Stat {i + 1}", CellPosition(i));
 
         panel.stats = cells;
         return panel;
     }
+
+    /// <summary>The middle of stat cell <paramref name="index"/> from the box's middle: two columns, three rows.</summary>
+    public static Vector2 CellPosition(int index) =>
+        new(index % 2 == 0 ? -185f : 185f, BoxSize.Y / 2f - 165f - index / 2 * CellSize.Y);
 
     private static CardDetailsStat Cell(RectTransform box, string name, Vector2 position)
     {
         var rect = UiKit.Rect(name, box, position, CellSize);
         var cell = rect.gameObject.AddComponent<CardDetailsStat>();
         cell.nameLabel = UiKit.Label(UiKit.Rect("Name", rect, new Vector2(-125f, 0f), new Vector2(120f, CellSize.Y)), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
-        cell.valueLabel = UiKit.Label(UiKit.Rect("Value", rect, new Vector2(20f, 0f), new Vector2(170f, CellSize.Y)), string.Empty, 32f, Color.white, TextAnchor.MiddleLeft);
+        cell.valueLabel = UiKit.Label(UiKit.Rect("Value", rect, ValueOffset, ValueSize), string.Empty, 32f, Color.white, TextAnchor.MiddleLeft);
         cell.valueLabel.bold = true;
         cell.gainLabel = UiKit.Label(UiKit.Rect("Gain", rect, new Vector2(145f, 0f), new Vector2(70f, CellSize.Y)), string.Empty, 28f, Gain, TextAnchor.MiddleRight);
         cell.gainLabel.bold = true;

@@ -142,9 +142,11 @@ public static class FeedbackParts
     /// <summary>The line that names the side a held ability card lands on, over the arena.</summary>
     public static HeldCardHint HeldHint(Transform canvas, SelectionManager selection)
     {
-        var box = UiKit.Rect("Held Card Hint", canvas, new Vector2(0f, 560f), new Vector2(860f, 96f));
+        // The listener stays awake on its own object; only the box under it shows and hides.
+        var holder = UiKit.Rect("Held Card Hint", canvas, Vector2.Zero, Vector2.Zero);
+        var box = UiKit.Rect("Box", holder, new Vector2(0f, 560f), new Vector2(860f, 96f));
         UiKit.Image(box, HintPanel, UiKit.Rounded);
-        var hint = box.gameObject.AddComponent<HeldCardHint>();
+        var hint = holder.gameObject.AddComponent<HeldCardHint>();
         hint.selection = selection;
         hint.box = box.gameObject;
         hint.label = UiKit.Label(UiKit.Stretch("Text", box, 8f), string.Empty, 46f, Color.white);

@@ -38,6 +38,7 @@ public class CardDetailsPanel : MonoBehaviour
     private CardHover? _hovered;
     private CardHover? _shown;
     private float _restTime;
+    private bool _leaving;
     private readonly Vector3[] _corners = new Vector3[4];
 
     /// <summary>The card whose details are open, if any.</summary>
@@ -51,13 +52,15 @@ public class CardDetailsPanel : MonoBehaviour
         if (_hovered != hover) _restTime = 0f;
         _hovered = hover;
         // Moving from one card to the next keeps the panel open on the new one.
-        if (ShownCard is not null && CanShow(hover)) Show(hover);
+        if ((ShownCard is not null || _leaving) && CanShow(hover)) Show(hover);
+        _leaving = false;
     }
 
+    /// <summary>The pointer left a card: its details close, unless it went straight onto another card this frame.</summary>
     public void PointerExited(CardHover hover)
     {
         if (_hovered == hover) _hovered = null;
-        if (_shown == hover) Hide();
+        if (_shown == hover) _leaving = true;
     }
 
     /// <summary>The secondary button: the details at once, without the wait.</summary>
@@ -71,11 +74,13 @@ public class CardDetailsPanel : MonoBehaviour
     {
         _shown = null;
         _restTime = 0f;
+        _leaving = false;
         if (box.gameObject.activeSelf) box.gameObject.SetActive(false);
     }
 
     protected override void Update()
     {
+        if (_leaving) Hide();
         if (ShownCard is { } shown)
         {
             if (!CanShow(_shown!)) Hide();
