@@ -165,10 +165,9 @@ public static class FeedbackParts
 
     private static void Aura(Unit unit, float size)
     {
-        var ring = Primitives.Create(PrimitiveType.Quad, "Booster Aura", unit.transform);
+        // A plane faces the sky; the aura scales it to its width.
+        var ring = Primitives.Create(PrimitiveType.Plane, "Booster Aura", unit.transform);
         ring.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        // A quad faces -z; laid down it faces the sky.
-        ring.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
         var renderer = ring.GetComponent<MeshRenderer>()!;
         renderer.sharedMaterial = new Material(Color.white, "Booster Aura") { transparent = true, mainTexture = Ring };
         ring.SetActive(false);
@@ -198,7 +197,7 @@ public static class FeedbackParts
                 var dx = (x + 0.5f) / size * 2f - 1f;
                 var dy = (y + 0.5f) / size * 2f - 1f;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                var rim = MathF.Max(0f, 1f - MathF.Abs(r - 0.82f) / 0.16f);
+                var rim = MathF.Max(0f, 1f - MathF.Abs(r - 0.8f) / 0.2f);
                 var fill = r < 0.82f ? 0.25f * r : 0f;
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, MathF.Min(1f, rim * rim + fill)));
             }

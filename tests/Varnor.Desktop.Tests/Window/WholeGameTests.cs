@@ -27,8 +27,8 @@ public class WholeGameTests
     private const int LaneY = 420;
     private static readonly int[] LaneX = [150, 270, 390];
 
-    // The win panel: the upgrade button (0, -300) and, in the row at (0, -620), the skip / next button at -215.
-    private static readonly (int X, int Y) UpgradeButton = (270, 480 + 300 / 2);
+    // The win panel: the upgrade button (0, -345) and, in the row at (0, -620), the skip / next button at -215.
+    private static readonly (int X, int Y) UpgradeButton = (270, 480 + 345 / 2);
     private static readonly (int X, int Y) NextButton = (270 - 215 / 2, 480 + 620 / 2);
 
     // The simulated ad's close button: 120 units square, 24 in from the top right corner of its 900 x 1400 card.

@@ -69,9 +69,10 @@ public class BoosterAura : MonoBehaviour
         if (!ring.gameObject.activeSelf) ring.gameObject.SetActive(true);
         var beat = 0.5f + 0.5f * MathF.Sin(Time.time * 6f);
         var material = ring.material;
-        material.color = c with { a = 0.35f + 0.3f * beat };
+        material.color = c with { a = 0.55f + 0.35f * beat };
         material.emission = c * 0.6f;
-        var width = size * (1f + 0.1f * beat);
-        ring.transform.localScale = new Vector3(width, 0.01f, width);
+        // The plane is ten units across.
+        var width = size * (1f + 0.1f * beat) / 10f;
+        ring.transform.localScale = new Vector3(width, 1f, width);
     }
 }

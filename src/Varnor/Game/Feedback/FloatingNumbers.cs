@@ -52,9 +52,13 @@ public class FloatingNumbers : MonoBehaviour
             if (label.Exists()) label.gameObject.SetActive(false);
     }
 
+    /// <summary>World units a number may start beside its point, so numbers of quick hits do not sit on each other.</summary>
+    public const float Scatter = 0.9f;
+
     public void Show(Vector3 worldPosition, string text, Color color)
     {
         if (labels.Length == 0) return;
+        worldPosition += new Vector3(LookRandom.Range(-Scatter, Scatter), LookRandom.Range(0f, Scatter * 0.5f), 0f);
         var i = _next;
         _next = (_next + 1) % labels.Length;
         _entries[i] = new Entry { from = worldPosition, age = 0f, live = true, color = color };

@@ -55,10 +55,13 @@ public class BoosterTooltip : MonoBehaviour
         label.text = left > 0f
             ? string.Format(CultureInfo.InvariantCulture, Strings.BoosterTimeFormat, _hovered.displayName, MathF.Ceiling(left))
             : _hovered.displayName;
-        // Under the icon, its edge lined up with the bar's own.
+        // Under the icon, kept inside the screen.
         var icon = display.rectTransform;
-        box.position = new Vector3(icon.position.X, icon.position.Y, 0f);
-        box.anchoredPosition += new Vector2(0f, -(icon.rect.height / 2f + box.rect.height / 2f + 8f));
+        var scale = box.lossyScale.X;
+        var halfWidth = box.rect.width * scale / 2f;
+        var x = Math.Clamp(icon.position.X, halfWidth, MathF.Max(halfWidth, Screen.width - halfWidth));
+        var y = icon.position.Y - (icon.rect.height / 2f + box.rect.height / 2f + 8f) * scale;
+        box.position = new Vector3(x, y, 0f);
         box.gameObject.SetActive(true);
     }
 }
