@@ -16,7 +16,8 @@ namespace Varnor.Desktop.Simulation;
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
 /// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
-/// a fresh temporary one unless given, which is deleted on disposal.
+/// a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked for: the
+/// battles play the same either way, and off the simulator pays only for the rules.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -41,7 +42,8 @@ public sealed class BattleSimulator : IDisposable
 
     /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
     /// <param name="dataDir">Where saves and logs go; null is a fresh temporary folder.</param>
-    public BattleSimulator(int seed, string? dataDir = null)
+    /// <param name="presentation">Whether animators, particles, bars, layout and audio run too.</param>
+    public BattleSimulator(int seed, string? dataDir = null, bool presentation = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir is null
@@ -51,7 +53,7 @@ public sealed class BattleSimulator : IDisposable
         _stateHandler = HandleGameStateChanged;
         try
         {
-            Start(seed);
+            Start(seed, presentation);
         }
         catch
         {
@@ -61,8 +63,9 @@ public sealed class BattleSimulator : IDisposable
         }
     }
 
-    private void Start(int seed)
+    private void Start(int seed, bool presentation)
     {
+        Presentation.enabled = presentation;
         Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
@@ -170,6 +173,7 @@ public sealed class BattleSimulator : IDisposable
         _disposed = true;
         GameStateManager.onGameStateChange -= _stateHandler;
         AiParts.autoplay = false;
+        Presentation.enabled = true;
         Clock.UseSystemClock();
         // Closing the store folds its journal back into the file and lets the folder go.
         KeyValueStore.Reset();
