@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Varnor.Desktop.Simulation;
+using Varnor.Simulation;
 
 // Whole battles headless, the computer on both sides: how much faster than real time they run, and what a frame costs.
 // Arguments: [battles per level] [levels...]; defaults 5 battles at levels 1, 5 and 12.
@@ -15,6 +15,7 @@ if (args.Length > 0 && args[0] == "units")
 var battles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var levels = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 5, 12 };
 
+// As the simulator plays: presentation off, the rules alone.
 using var simulator = new BattleSimulator(seed: 1);
 // One battle first lets the JIT reach its optimised code.
 simulator.PlayBattle(1);

@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Anvil.Core;
-using Varnor.Desktop.Bench;
-using Varnor.Desktop.Simulation;
+using Varnor.Simulation;
 
 /// <summary>
 /// The game tick alone, no window and no drawing: the real battle kept at a number of living units, as the window
@@ -12,7 +11,8 @@ internal static class UnitsTick
 {
     public static void Run(int units, double seconds)
     {
-        using var simulator = new BattleSimulator(seed: 1);
+        // With presentation, as the window host ticks it: this is the tick the window bench's "game tick" measures.
+        using var simulator = new BattleSimulator(seed: 1, presentation: true);
         var bench = new BattleUnitsBench(units);
         var frames = (int)Math.Ceiling(seconds / BattleSimulator.FrameDelta);
         var times = new List<double>(frames);
