@@ -5,7 +5,7 @@ using Anvil.UI;
 namespace Anvil.Tests.UI;
 
 /// <summary>Small builders for UI under test: canvases and images placed in reference units.</summary>
-internal static class UIKit
+internal static class UiFixture
 {
     internal static Canvas Canvas(string name = "Canvas", int sortingOrder = 0, bool scaler = true)
     {
