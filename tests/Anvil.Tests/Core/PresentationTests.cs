@@ -130,10 +130,10 @@ public sealed class PresentationTests : EngineTest
         Presentation.enabled = on;
         var draws = 0;
         Engine.onDraw += () => draws++;
-        var row = new GameObject("Row", UIKit.Canvas().transform);
+        var row = new GameObject("Row", UiFixture.Canvas().transform);
         row.AddComponent<RectTransform>().sizeDelta = new Vector2(600, 100);
         var group = row.AddComponent<HorizontalLayoutGroup>();
-        var child = UIKit.Rect(row.transform, "Child", new Vector2(100, 50));
+        var child = UiFixture.Rect(row.transform, "Child", new Vector2(100, 50));
         var placed = new Vector2(123f, 45f);
         child.anchoredPosition = placed;
         group.padding = new RectOffset(40, 0, 0, 0);
