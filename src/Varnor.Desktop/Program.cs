@@ -1,6 +1,5 @@
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Scenes;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop;
@@ -35,8 +34,6 @@ public static class Program
             };
             return HeadlessRun.Run(simulation, Console.Out);
         }
-
-        AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;
         if (options.inputPath is not null)
