@@ -9,6 +9,7 @@ namespace Varnor.Sounds;
 /// from whatever played before; a loop already playing goes on untouched. A loop not made yet is made on a worker and
 /// starts when it is ready, so the scene's first frames do not wait for it.
 /// </summary>
+[Presentation]
 public class MusicPlayer : MonoBehaviour
 {
     /// <summary>Seconds of the cross-fade into this scene's loop.</summary>

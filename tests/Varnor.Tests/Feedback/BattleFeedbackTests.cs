@@ -4,6 +4,7 @@ using Anvil.Core;
 using Anvil.Rendering;
 using Varnor.Enums;
 using Varnor.Game.Components.Units;
+using Varnor.CameraShake;
 using Varnor.Game.Feedback;
 using Varnor.Game.Managers;
 using Varnor.SO;

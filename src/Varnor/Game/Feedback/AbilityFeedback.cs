@@ -14,6 +14,7 @@ namespace Varnor.Game.Feedback;
 /// bar), a damage card strikes each with a fiery impact, a boost glows up round each in its colour (a timed one keeps
 /// its ring for its time, <see cref="BoosterAura"/>), and each kind has its sound. It hears the units manager only.
 /// </summary>
+[Presentation]
 public class AbilityFeedback : MonoBehaviour
 {
     /// <summary>Seconds the ring of a lasting boost shows when it lands.</summary>

@@ -15,6 +15,7 @@ namespace Varnor.Game.Feedback;
 /// the coin of a cost paid back when an enemy falls, a tower taken, the castles' guns of a damage card, and the
 /// victory or defeat, after which the music goes back to the menu's loop. It only listens.
 /// </summary>
+[Presentation]
 public class BattleSounds : MonoBehaviour
 {
     public PreGameScreen countdown = null!;

@@ -13,6 +13,7 @@ namespace Varnor.Game.Feedback;
 /// several), for as long as it runs; a lasting boost lights it for a moment when it lands. It reads which boosters run
 /// and changes nothing.
 /// </summary>
+[Presentation]
 public class BoosterAura : MonoBehaviour
 {
     /// <summary>Seconds each running booster's colour shows before the next one's.</summary>

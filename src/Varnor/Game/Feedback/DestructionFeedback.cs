@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil.Core;
+using Varnor.CameraShake;
 using Varnor.Game.Components.Units;
 using Varnor.SO;
 using Varnor.Sounds;
@@ -12,6 +13,7 @@ namespace Varnor.Game.Feedback;
 /// and a blast. On a unit it blows up only for a vehicle; a soldier falls in a puff of dust. It hears the killing hit
 /// on the health bar; the haptic pulse stays with the effect objects that already give it.
 /// </summary>
+[Presentation]
 public class DestructionFeedback : MonoBehaviour
 {
     public HealthBar healthBar = null!;

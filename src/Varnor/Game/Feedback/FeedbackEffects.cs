@@ -7,9 +7,10 @@ namespace Varnor.Game.Feedback;
 
 /// <summary>
 /// The battle's shared particle looks: sparks, fire, smoke, flashes and glows in world space, emitted one particle at a
-/// time with the looks' own generator, so they never draw from the game's. Any feedback asks here for a burst at a point;
-/// the systems themselves never play by their own.
+/// time with the looks' own generator (<see cref="Presentation.random"/>), so they never draw from the game's. Any
+/// feedback asks here for a burst at a point; the systems themselves never play by their own.
 /// </summary>
+[Presentation]
 public class FeedbackEffects : MonoBehaviour
 {
     public ParticleSystem sparks = null!;
@@ -91,18 +92,27 @@ public class FeedbackEffects : MonoBehaviour
         var restRotation = t.rotation;
         for (var i = 0; i < count; i++)
         {
-            var direction = LookRandom.OnUnitSphere + style.Lean;
+            var direction = OnUnitSphere() + style.Lean;
             if (direction.LengthSquared() < 1e-6f) direction = Vector3.UnitY;
-            t.position = at + LookRandom.InsideUnitSphere * style.Spread;
+            t.position = at + Presentation.random.insideUnitSphere * style.Spread;
             t.rotation = Rotation.FromToRotation(Vector3.UnitZ, Vector3.Normalize(direction));
-            system.main.startSpeed = LookRandom.Range(style.Speed.X, style.Speed.Y);
-            system.main.startSize = LookRandom.Range(style.Size.X, style.Size.Y);
-            system.main.startLifetime = LookRandom.Range(style.Life.X, style.Life.Y);
-            system.main.startColor = Color.Lerp(style.ColorA, style.ColorB, LookRandom.value);
+            system.main.startSpeed = Presentation.random.Range(style.Speed.X, style.Speed.Y);
+            system.main.startSize = Presentation.random.Range(style.Size.X, style.Size.Y);
+            system.main.startLifetime = Presentation.random.Range(style.Life.X, style.Life.Y);
+            system.main.startColor = Color.Lerp(style.ColorA, style.ColorB, Presentation.random.value);
             system.Emit(1);
         }
 
         t.position = restPosition;
         t.rotation = restRotation;
+    }
+
+    /// <summary>A direction picked evenly over the sphere, from the looks' generator.</summary>
+    private static Vector3 OnUnitSphere()
+    {
+        var z = Presentation.random.Range(-1f, 1f);
+        var around = Presentation.random.Range(0f, 2f * MathF.PI);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(around), r * MathF.Sin(around), z);
     }
 }

@@ -11,6 +11,7 @@ namespace Varnor.Game.Feedback;
 /// gives back. A fixed pool of labels on a screen canvas; a new number takes the oldest label when all are in use.
 /// They keep real time, so a number does not hang in the air while the battle is frozen.
 /// </summary>
+[Presentation]
 public class FloatingNumbers : MonoBehaviour
 {
     /// <summary>Seconds a number is seen.</summary>
@@ -58,7 +59,7 @@ public class FloatingNumbers : MonoBehaviour
     public void Show(Vector3 worldPosition, string text, Color color)
     {
         if (labels.Length == 0) return;
-        worldPosition += new Vector3(LookRandom.Range(-Scatter, Scatter), LookRandom.Range(0f, Scatter * 0.5f), 0f);
+        worldPosition += new Vector3(Presentation.random.Range(-Scatter, Scatter), Presentation.random.Range(0f, Scatter * 0.5f), 0f);
         var i = _next;
         _next = (_next + 1) % labels.Length;
         _entries[i] = new Entry { from = worldPosition, age = 0f, live = true, color = color };

@@ -9,6 +9,7 @@ namespace Varnor.Game.Feedback;
 /// Makes a marker glow and breathe while it shows: the ring under the units a held ability card will reach. It moves
 /// the marker's own look only.
 /// </summary>
+[Presentation]
 public class GlowPulse : MonoBehaviour
 {
     public MeshRenderer meshRenderer = null!;

@@ -16,6 +16,7 @@ namespace Varnor.Game.Feedback;
 /// renderer under it flashes white for <see cref="FlashDuration"/>, sparks fly, a thud sounds, and on towers and castles
 /// a small number rises. A heal shows green glows and "+N". It hears the health bar and changes nothing of the battle.
 /// </summary>
+[Presentation]
 public class HitFeedback : MonoBehaviour
 {
     /// <summary>Real seconds a hit flashes its target.</summary>

@@ -11,6 +11,7 @@ namespace Varnor.Game.Feedback;
 /// What a shot sounds and looks like at the muzzle: the gun's own sound (picked from the shooter's stats on its first
 /// shot) and a flash of light. It hears the weapon's shots and changes nothing of them.
 /// </summary>
+[Presentation]
 public class ShotFeedback : MonoBehaviour
 {
     public Weapon weapon = null!;

@@ -8,6 +8,7 @@ namespace Varnor.Game.Feedback;
 /// A bright streak behind a flying shot, so a shot reads at battle size: it runs from where the shot showed up to where
 /// it is now, at most <see cref="length"/> long. It follows the shot's transform and nothing else.
 /// </summary>
+[Presentation]
 public class ShotTracer : MonoBehaviour
 {
     public LineRenderer line = null!;

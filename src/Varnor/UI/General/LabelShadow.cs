@@ -7,6 +7,7 @@ namespace Varnor.UI.General;
 /// The dark copy under a text that an animation scales and fades: it takes the text's scale and alpha after every
 /// tween of the frame, so a shrunk or faded text leaves no shadow of its own behind.
 /// </summary>
+[Presentation]
 public class LabelShadow : MonoBehaviour
 {
     /// <summary>The text this shadow belongs to.</summary>

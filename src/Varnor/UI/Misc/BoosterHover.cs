@@ -4,6 +4,7 @@ using Anvil.UI;
 namespace Varnor.UI.Misc;
 
 /// <summary>Tells its bar's tooltip that the pointer rests on this booster icon, or has left it.</summary>
+[Presentation]
 public class BoosterHover : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler
 {
     public BoosterDisplay display = null!;

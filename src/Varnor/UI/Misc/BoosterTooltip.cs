@@ -10,6 +10,7 @@ namespace Varnor.UI.Misc;
 /// Under a side's booster bar, while the pointer rests on one of its icons: the booster's name and the seconds it has
 /// left, counting down. It goes with the pointer or with the icon.
 /// </summary>
+[Presentation]
 public class BoosterTooltip : MonoBehaviour
 {
     public RectTransform box = null!;

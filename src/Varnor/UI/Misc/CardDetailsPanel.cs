@@ -14,6 +14,7 @@ namespace Varnor.UI.Misc;
 /// <see cref="HoverDelay"/> seconds, or at once on a secondary click, and closes when the pointer leaves, a card is
 /// picked up or the card goes. On the upgrade offer the stats read before → after. It only reads card data.
 /// </summary>
+[Presentation]
 public class CardDetailsPanel : MonoBehaviour
 {
     /// <summary>Seconds of real time the pointer rests on a card before its details open.</summary>

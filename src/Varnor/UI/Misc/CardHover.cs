@@ -8,6 +8,7 @@ namespace Varnor.UI.Misc;
 /// Tells the scene's card details that the pointer rests on this card, left it, or asked with the secondary button.
 /// On the upgrade offer's preview it also names the offer, so the details show the stats before and after.
 /// </summary>
+[Presentation]
 public class CardHover : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
 {
     public Card card = null!;

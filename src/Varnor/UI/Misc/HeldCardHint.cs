@@ -13,6 +13,7 @@ namespace Varnor.UI.Misc;
 /// While the player holds an ability card, one line names the side it will land on ("松手即作用于敌方所有单位"), beside
 /// the glow of the units it will reach. It hears the selection manager's pick-up and release.
 /// </summary>
+[Presentation]
 public class HeldCardHint : MonoBehaviour
 {
     public SelectionManager selection = null!;

@@ -8,6 +8,7 @@ namespace Varnor.UI.User;
 /// Beside the hand, small and face up, the card the deck deals next; a card back when that draw will rebuild and
 /// reshuffle the deck. It reads the deck's order and changes nothing.
 /// </summary>
+[Presentation]
 public class NextCardPreview : MonoBehaviour
 {
     /// <summary>The player's deck.</summary>

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Anvil.Core;
 using Anvil.Rendering;
+using Varnor.CameraShake;
 using Varnor.Game.Feedback;
 using Varnor.Scenes;
 
 namespace Varnor.Tests.Feedback;
 
 /// <summary>The looks draw from their own generator: a battle's draws are the same with them or without them.</summary>
-public class LookRandomTests : VarnorTest
+public class LookDrawTests : VarnorTest
 {
     [Fact]
     public void BurstsAndTheCameraShakeNeverDrawFromTheGamesGenerator()
