@@ -120,21 +120,19 @@ internal sealed class DesktopHost
             : RuntimePlatform.LinuxPlayer;
         Log.AddSink(new ConsoleLogSink());
         FileLogSink? fileLog = null;
-        try
+        if (_options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(_options.dataDir);
+        var dataFolderUsable = Application.PreparePersistentDataFolder();
+        if (dataFolderUsable)
         {
-            if (_options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(_options.dataDir);
-            Directory.CreateDirectory(Application.persistentDataPath);
             fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName));
             Log.AddSink(fileLog);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Warning($"The data folder {Application.persistentDataPath} cannot be used: {e.Message}");
         }
 
         if (_options.seed is int seed) GameRandom.InitState(seed);
         Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+        // The folder's warning said it all: no second message from the store.
+        if (dataFolderUsable) KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+        else KeyValueStore.Use(new MemoryKeyValueStore());
         return fileLog;
     }
 

@@ -34,6 +34,7 @@ public sealed class BattleSimulator : IDisposable
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
     private FileLogSink? _fileLog;
+    private readonly ErrorConsoleSink _consoleLog = new();
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
     private double _resultTime;
@@ -47,7 +48,6 @@ public sealed class BattleSimulator : IDisposable
         _dataDir = dataDir is null
             ? Path.Combine(Path.GetTempPath(), "varnor-sim-" + Guid.NewGuid().ToString("N"))
             : Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(_dataDir);
         _stateHandler = HandleGameStateChanged;
         try
         {
@@ -67,14 +67,21 @@ public sealed class BattleSimulator : IDisposable
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
         Application.persistentDataPath = _dataDir;
-        // The console is the report; the log goes to its file and only errors reach standard error.
-        _fileLog = new FileLogSink(Path.Combine(_dataDir, LogFileName));
-        Log.AddSink(_fileLog);
-        Log.AddSink(new ErrorConsoleSink());
+        // The console is the report; the log goes to its file and only warnings and errors reach standard error.
+        Log.AddSink(_consoleLog);
+        var dataFolderUsable = Application.PreparePersistentDataFolder();
+        if (dataFolderUsable)
+        {
+            _fileLog = new FileLogSink(Path.Combine(_dataDir, LogFileName));
+            Log.AddSink(_fileLog);
+        }
+
         Clock.Use(new SimulatedClock());
         GameRandom.InitState(seed);
         Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        KeyValueStore.UseFile(Path.Combine(_dataDir, SaveFileName));
+        // As in the window: the folder's warning said it all, and the battles play on with saves in memory.
+        if (dataFolderUsable) KeyValueStore.UseFile(Path.Combine(_dataDir, SaveFileName));
+        else KeyValueStore.Use(new MemoryKeyValueStore());
 
         AiParts.autoplay = true;
         VarnorGame.Register();
@@ -173,6 +180,7 @@ public sealed class BattleSimulator : IDisposable
         Clock.UseSystemClock();
         // Closing the store folds its journal back into the file and lets the folder go.
         KeyValueStore.Reset();
+        Log.RemoveSink(_consoleLog);
         if (_fileLog is not null)
         {
             Log.RemoveSink(_fileLog);

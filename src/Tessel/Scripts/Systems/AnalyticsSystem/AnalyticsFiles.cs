@@ -78,10 +78,12 @@ internal static class AnalyticsFiles
     /// <summary>
     /// Runs <paramref name="write"/> on the full path of the service's file. A failure is logged the first time
     /// only, until a write to that file works again: a folder that cannot be written would otherwise log a line
-    /// every few seconds for the whole run.
+    /// every few seconds for the whole run. Nothing is tried in a data folder the host found unusable.
     /// </summary>
     public static bool TryWrite(string service, string fileName, Action<string> write, int eventCount = 1)
     {
+        // The host said so once already: this run writes no files there.
+        if (!Application.persistentDataFolderUsable) return false;
         string file;
         try
         {
