@@ -35,6 +35,7 @@ public sealed class BattleSimulator : IDisposable
     private readonly bool _ownsDataDir;
     private FileLogSink? _fileLog;
     private readonly ErrorConsoleSink _consoleLog = new();
+    private readonly ExceptionWatch _exceptions = new();
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
     private double _resultTime;
@@ -69,6 +70,7 @@ public sealed class BattleSimulator : IDisposable
         Application.persistentDataPath = _dataDir;
         // The console is the report; the log goes to its file and only warnings and errors reach standard error.
         Log.AddSink(_consoleLog);
+        Log.AddSink(_exceptions);
         var dataFolderUsable = Application.PreparePersistentDataFolder();
         if (dataFolderUsable)
         {
@@ -150,7 +152,7 @@ public sealed class BattleSimulator : IDisposable
 
     private static bool IsResult(GameState state) => state is GameState.LevelComplete or GameState.LevelFailed or GameState.LevelDraw;
 
-    private static BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
+    private BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
     {
         int playerCards = 0, enemyCards = 0, playerUnits = 0, enemyUnits = 0;
         foreach (var ai in EngineObject.FindObjectsOfType<AiController>())
@@ -168,7 +170,7 @@ public sealed class BattleSimulator : IDisposable
             }
         }
 
-        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames);
+        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames, _exceptions.Take());
     }
 
     public void Dispose()
@@ -181,6 +183,7 @@ public sealed class BattleSimulator : IDisposable
         // Closing the store folds its journal back into the file and lets the folder go.
         KeyValueStore.Reset();
         Log.RemoveSink(_consoleLog);
+        Log.RemoveSink(_exceptions);
         if (_fileLog is not null)
         {
             Log.RemoveSink(_fileLog);
