@@ -25,13 +25,13 @@ public class AdvertisingSettingsTests : TesselTest
 
     [Theory]
     [InlineData("{\"appId\": \"\"}", "appId")]
-    [InlineData("{\"appId\": \"k\", \"interstitialShowCooldown\": -1}", "interstitialShowCooldown")]
-    [InlineData("{\"appId\": \"k\", \"firstInterstitialShowDelay\": -5}", "firstInterstitialShowDelay")]
-    [InlineData("{\"appId\": \"k\", \"adLoadDelay\": -0.5}", "adLoadDelay")]
+    [InlineData("{\"interstitialShowCooldown\": -1}", "interstitialShowCooldown")]
+    [InlineData("{\"firstInterstitialShowDelay\": -5}", "firstInterstitialShowDelay")]
+    [InlineData("{\"adLoadDelay\": -0.5}", "adLoadDelay")]
     public void BrokenAdvertisingSettingsNameTheField(string json, string field)
     {
         using var root = new TempResourceRoot();
-        root.Write("Broken Advertising", json);
+        root.Write("Broken Advertising", ShippedSettings.With(AdvertisingSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<AdvertisingSettings>("Broken Advertising"));
         Assert.Contains(field, error.Message);
     }
@@ -46,7 +46,7 @@ public class AdvertisingSettingsTests : TesselTest
     public void BrokenNetworkSettingsNameTheField(string json, string field)
     {
         using var root = new TempResourceRoot();
-        root.Write("Broken Network", json);
+        root.Write("Broken Network", ShippedSettings.With(MaxSimulationSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<MaxSimulationSettings>("Broken Network"));
         Assert.Contains(field, error.Message);
     }

@@ -158,13 +158,13 @@ public class AppMetricaTests : AnalyticsTest
 
     [Theory]
     [InlineData("{\"apiKey\": \"\"}", "apiKey")]
-    [InlineData("{\"apiKey\": \"k\", \"flushIntervalSeconds\": 0}", "flushIntervalSeconds")]
-    [InlineData("{\"apiKey\": \"k\", \"maxBufferedEvents\": 0}", "maxBufferedEvents")]
-    [InlineData("{\"apiKey\": \"k\", \"sessionTimeoutSeconds\": -1}", "sessionTimeoutSeconds")]
+    [InlineData("{\"flushIntervalSeconds\": 0}", "flushIntervalSeconds")]
+    [InlineData("{\"maxBufferedEvents\": 0}", "maxBufferedEvents")]
+    [InlineData("{\"sessionTimeoutSeconds\": -1}", "sessionTimeoutSeconds")]
     public void BrokenSettingsStopTheAdapterNamingTheField(string json, string field)
     {
         using var root = new Utilities.TempResourceRoot();
-        root.Write("Broken AppMetrica", json);
+        root.Write("Broken AppMetrica", Utilities.ShippedSettings.With(AppMetricaSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<AppMetricaSettings>("Broken AppMetrica"));
         Assert.Contains(field, error.Message);
     }

@@ -67,7 +67,7 @@ public class FacebookTests : AnalyticsTest
         Assert.Equal(FacebookSettings.ResourcePath, FB.settings!.resourcePath);
 
         using var root = new Utilities.TempResourceRoot();
-        root.Write("Broken Facebook", "{\"appId\": \"x\", \"clientToken\": \"\"}");
+        root.Write("Broken Facebook", Utilities.ShippedSettings.With(FacebookSettings.ResourcePath, "{\"clientToken\": \"\"}"));
         var error = Assert.Throws<Anvil.Assets.ResourceLoadException>(() => Anvil.Assets.Resources.Load<FacebookSettings>("Broken Facebook"));
         Assert.Contains("clientToken", error.Message);
     }

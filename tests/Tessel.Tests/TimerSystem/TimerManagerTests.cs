@@ -163,7 +163,7 @@ public class TimerManagerTests : TesselTest
     [Theory]
     [InlineData(null, "Timer System/TimerSettings")]
     [InlineData("{ \"timerColor\": \"#FFFFFFFF\" }", "timerTemplate")]
-    [InlineData("{ \"timerTemplate\": null }", "timerTemplate")]
+    [InlineData("{ \"timerTemplate\": null, \"timerColor\": \"#FFFFFFFF\" }", "timerTemplate")]
     [InlineData("{ \"timerTemplate\": \"Timer System/Nowhere\" }", "Timer System/Nowhere")]
     [InlineData("{ \"timerTemplate\": \"Timer System/Timer\", \"timerColor\": [2, 0, 0, 1] }", "timerColor.r")]
     [InlineData("{ \"timerTemplate\": \"Timer System/Timer\", \"timerColour\": \"#FFFFFFFF\" }", "timerColour")]
