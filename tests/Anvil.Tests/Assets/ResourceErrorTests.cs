@@ -92,6 +92,24 @@ public sealed class ResourceErrorTests : EngineTest
         }
     }
 
+    // The invalid byte 0xFF stands where the text says "@".
+    [Theory]
+    [InlineData("in a string", "{\n  \"startGold\": 5,\n  \"title\": \"Ca@stle\"\n}", 3, 15)]
+    [InlineData("in a field name", "{\n  \"startGold\": 5,\n  \"ti@tle\": \"x\"\n}", 3, 6)]
+    [InlineData("in a comment", "{\n  // gold@\n  \"title\": \"x\"\n}", 2, 10)]
+    public void InvalidUtf8_FailsNamingTheFileAndTheLine(string where, string text, int line, int position)
+    {
+        var file = _folder.FileOf("Settings/Game");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, System.Text.Encoding.ASCII.GetBytes(text).Select(b => b == (byte)'@' ? (byte)0xFF : b).ToArray());
+
+        var e = Assert.Throws<ResourceLoadException>(() => Resources.Load("Settings/Game", typeof(GameSettings)));
+
+        Assert.True(e.Message.Contains(file, StringComparison.Ordinal) && e.Message.Contains($"(line {line}, position {position})", StringComparison.Ordinal)
+                    && e.Message.Contains("not valid UTF-8", StringComparison.Ordinal), $"{where}: {e.Message}");
+        Assert.Equal(line, e.Line);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void BrokenInput_FailsWithAMessageNamingFileFieldAndExpectation(Case c)
