@@ -7,7 +7,7 @@ using Varnor.Desktop.Simulation;
 /// </summary>
 internal static class BattleMemory
 {
-    private static readonly int[] _samples = { 1, 10, 100, 250, 500, 750, 1000, 2000, 5000 };
+    private static bool IsSample(int battle) => battle is 1 or 10 || battle % 50 == 0;
 
     public static void Run(int battlesPerLevel, int[] levels)
     {
@@ -23,7 +23,7 @@ internal static class BattleMemory
             {
                 simulator.PlayBattle(level);
                 battle++;
-                if (Array.IndexOf(_samples, battle) < 0 && battle != total) continue;
+                if (!IsSample(battle) && battle != total) continue;
                 // Read as the run stands: a forced collection here would hide what the process really keeps.
                 var heap = GC.GetGCMemoryInfo().HeapSizeBytes;
                 Console.WriteLine(string.Format(c, "{0,6}  {1,5}  {2,7:0.0}  {3,8:0.0}   {4}/{5}/{6}",
