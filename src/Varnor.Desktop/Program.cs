@@ -1,6 +1,5 @@
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Scenes;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop;
@@ -25,11 +24,16 @@ public static class Program
 
         if (options.headless)
         {
-            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
+            var simulation = new SimulationOptions
+            {
+                battles = options.battles,
+                level = options.level,
+                seed = options.seed,
+                dataDir = options.dataDir,
+                presentation = options.presentation,
+            };
             return HeadlessRun.Run(simulation, Console.Out);
         }
-
-        AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;
         if (options.inputPath is not null)

@@ -1,14 +1,11 @@
 using System.Diagnostics;
-using Anvil.Assets;
 using Anvil.Core;
-using Anvil.Storage;
-using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.Utilities;
 using Varnor.Enums;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
+using Varnor.Launch;
 
 namespace Varnor.Simulation;
 
@@ -16,7 +13,8 @@ namespace Varnor.Simulation;
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
 /// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
-/// a fresh temporary one unless given, which is deleted on disposal.
+/// a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked for: the
+/// battles play the same either way, and off the simulator pays only for the rules.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -28,13 +26,9 @@ public sealed class BattleSimulator : IDisposable
     /// <summary>The camera fly-in and the countdown take a few seconds; this much without a start is a fault.</summary>
     public const double StartTimeLimit = 60.0;
 
-    private const string LogFileName = "varnor.log";
-    private const string SaveFileName = "saves.db";
-
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
-    private FileLogSink? _fileLog;
-    private readonly ErrorConsoleSink _consoleLog = new();
+    private GameLaunch? _launch;
     private readonly ExceptionWatch _exceptions = new();
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
@@ -43,7 +37,8 @@ public sealed class BattleSimulator : IDisposable
 
     /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
     /// <param name="dataDir">Where saves and logs go; null is a fresh temporary folder.</param>
-    public BattleSimulator(int seed, string? dataDir = null)
+    /// <param name="presentation">Whether animators, particles, bars, layout and audio run too.</param>
+    public BattleSimulator(int seed, string? dataDir = null, bool presentation = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir is null
@@ -52,7 +47,7 @@ public sealed class BattleSimulator : IDisposable
         _stateHandler = HandleGameStateChanged;
         try
         {
-            Start(seed);
+            Start(seed, presentation);
         }
         catch
         {
@@ -62,32 +57,20 @@ public sealed class BattleSimulator : IDisposable
         }
     }
 
-    private void Start(int seed)
+    private void Start(int seed, bool presentation)
     {
-        Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-            : RuntimePlatform.LinuxPlayer;
-        Application.persistentDataPath = _dataDir;
-        // The console is the report; the log goes to its file and only warnings and errors reach standard error.
-        Log.AddSink(_consoleLog);
-        Log.AddSink(_exceptions);
-        var dataFolderUsable = Application.PreparePersistentDataFolder();
-        if (dataFolderUsable)
-        {
-            _fileLog = new FileLogSink(Path.Combine(_dataDir, LogFileName));
-            Log.AddSink(_fileLog);
-        }
-
         Clock.Use(new SimulatedClock());
-        GameRandom.InitState(seed);
-        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        // As in the window: the folder's warning said it all, and the battles play on with saves in memory.
-        if (dataFolderUsable) KeyValueStore.UseFile(Path.Combine(_dataDir, SaveFileName));
-        else KeyValueStore.Use(new MemoryKeyValueStore());
-
-        AiParts.autoplay = true;
-        VarnorGame.Register();
-        Engine.Boot(TesselCore.Initialize, SceneLoaderManager.MenuSceneIndex);
+        Log.AddSink(_exceptions);
+        // Headless, the console is the report: the log goes to its file and only warnings and errors reach standard error.
+        _launch = GameLaunch.Start(new LaunchOptions
+        {
+            headless = true,
+            dataDir = _dataDir,
+            seed = seed,
+            autoplay = true,
+            presentation = presentation,
+            firstScene = SceneLoaderManager.MenuSceneIndex,
+        });
         GameStateManager.onGameStateChange += _stateHandler;
         Engine.Tick(FrameDelta);
     }
@@ -141,7 +124,7 @@ public sealed class BattleSimulator : IDisposable
             GameState.LevelFailed => BattleOutcome.Loss,
             _ => BattleOutcome.Draw,
         };
-        return Record(outcome, _resultTime - _playStartTime, frames);
+        return Record(outcome, _resultTime - _playStartTime, frames, _exceptions.Take());
     }
 
     private void HandleGameStateChanged(GameState state)
@@ -170,7 +153,7 @@ public sealed class BattleSimulator : IDisposable
             }
         }
 
-        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames, _exceptions.Take());
+        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames);
     }
 
     public void Dispose()
@@ -178,17 +161,10 @@ public sealed class BattleSimulator : IDisposable
         if (_disposed) return;
         _disposed = true;
         GameStateManager.onGameStateChange -= _stateHandler;
-        AiParts.autoplay = false;
         Clock.UseSystemClock();
-        // Closing the store folds its journal back into the file and lets the folder go.
-        KeyValueStore.Reset();
-        Log.RemoveSink(_consoleLog);
+        // Closing the launch closes the store, which lets the folder go.
+        _launch?.Dispose();
         Log.RemoveSink(_exceptions);
-        if (_fileLog is not null)
-        {
-            Log.RemoveSink(_fileLog);
-            _fileLog.Dispose();
-        }
 
         if (!_ownsDataDir) return;
         try

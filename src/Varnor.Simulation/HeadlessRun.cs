@@ -23,7 +23,7 @@ public static class HeadlessRun
         var level = options.level ?? DefaultLevel;
         try
         {
-            using var simulator = new BattleSimulator(options.seed ?? DefaultSeed, options.dataDir);
+            using var simulator = new BattleSimulator(options.seed ?? DefaultSeed, options.dataDir, options.presentation ?? false);
             return Play(simulator, battles, level, output);
         }
         catch (ResourceLoadException e)
