@@ -124,7 +124,7 @@ public sealed class BattleSimulator : IDisposable
             GameState.LevelFailed => BattleOutcome.Loss,
             _ => BattleOutcome.Draw,
         };
-        return Record(outcome, _resultTime - _playStartTime, frames, _exceptions.Take());
+        return Record(outcome, _resultTime - _playStartTime, frames);
     }
 
     private void HandleGameStateChanged(GameState state)
@@ -153,7 +153,7 @@ public sealed class BattleSimulator : IDisposable
             }
         }
 
-        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames);
+        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames, _exceptions.Take());
     }
 
     public void Dispose()
