@@ -103,7 +103,7 @@ public sealed class ResourceErrorTests : EngineTest
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, System.Text.Encoding.ASCII.GetBytes(text).Select(b => b == (byte)'@' ? (byte)0xFF : b).ToArray());
 
-        var e = Assert.Throws<ResourceLoadException>(() => Resources.Load("Settings/Game", typeof(GameSettings)));
+        var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<GameSettings>("Settings/Game"));
 
         Assert.True(e.Message.Contains(file, StringComparison.Ordinal) && e.Message.Contains($"(line {line}, position {position})", StringComparison.Ordinal)
                     && e.Message.Contains("not valid UTF-8", StringComparison.Ordinal), $"{where}: {e.Message}");

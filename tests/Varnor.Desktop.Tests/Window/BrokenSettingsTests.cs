@@ -71,6 +71,7 @@ public class BrokenSettingsTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(_program, recursive: true);
