@@ -142,8 +142,8 @@ public class AppMetricaTests : AnalyticsTest
     [InlineData("{\"apiKey\": \"k\", \"sessionTimeoutSeconds\": -1}", "sessionTimeoutSeconds")]
     public void BrokenSettingsStopTheAdapterNamingTheField(string json, string field)
     {
-        using var root = new Utilities.TempResourceRoot();
-        root.Write("Broken AppMetrica", json);
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken AppMetrica", json);
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<AppMetricaSettings>("Broken AppMetrica"));
         Assert.Contains(field, error.Message);
     }

@@ -11,13 +11,12 @@ namespace Varnor.Tests.Fixtures;
 /// </summary>
 public abstract class GameSessionTest : VarnorTest
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "varnor-session-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _dataFolder = new("varnor-session");
 
     protected GameSessionTest()
     {
-        Directory.CreateDirectory(_dataFolder);
-        Application.persistentDataPath = _dataFolder;
-        Clock.Use(new FixedClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local)));
+        Application.persistentDataPath = _dataFolder.Path;
+        Clock.Use(new ManualClock());
         Application.SetReachabilityOverride(() => NetworkReachability.ReachableViaLocalAreaNetwork);
         RealGame.Boot();
         AnalyticsManager.Subscribe<IAppMetricaEvent>(Events.Add);
@@ -31,20 +30,6 @@ public abstract class GameSessionTest : VarnorTest
     public override void Dispose()
     {
         base.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
+        _dataFolder.Dispose();
     }
 }
