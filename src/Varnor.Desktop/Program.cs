@@ -1,6 +1,5 @@
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Scenes;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop;
@@ -28,8 +27,6 @@ public static class Program
             var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
             return HeadlessRun.Run(simulation, Console.Out);
         }
-
-        AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;
         if (options.inputPath is not null)

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using Varnor.Launch;
 using Varnor.Scenes;
 
 namespace Varnor.Tests;
@@ -18,7 +19,7 @@ public abstract class VarnorTest : EngineTest
     }
 
     /// <summary>The framework's and the game's data files, copied next to the test assembly.</summary>
-    protected static string ResourcesRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+    protected static string ResourcesRoot => GameLaunch.ResourcesRoot;
 
     /// <summary>Starts the application on an empty scene, so objects built afterwards wake as in a live scene.</summary>
     protected static void BootEmptyScene()

@@ -13,12 +13,12 @@ public abstract class GameSessionTest : VarnorTest
 {
     private readonly ScratchFolder _dataFolder = new("varnor-session");
 
-    protected GameSessionTest()
+    /// <param name="autoplay">The computer plays the player's side too, as the window's --autoplay has it.</param>
+    protected GameSessionTest(bool autoplay = false)
     {
-        Application.persistentDataPath = _dataFolder.Path;
         Clock.Use(new ManualClock());
         Application.SetReachabilityOverride(() => NetworkReachability.ReachableViaLocalAreaNetwork);
-        RealGame.Boot();
+        RealGame.Boot(_dataFolder.Path, autoplay);
         AnalyticsManager.Subscribe<IAppMetricaEvent>(Events.Add);
     }
 
