@@ -24,7 +24,14 @@ public static class Program
 
         if (options.headless)
         {
-            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
+            var simulation = new SimulationOptions
+            {
+                battles = options.battles,
+                level = options.level,
+                seed = options.seed,
+                dataDir = options.dataDir,
+                presentation = options.presentation,
+            };
             return HeadlessRun.Run(simulation, Console.Out);
         }
 

@@ -13,7 +13,8 @@ namespace Varnor.Simulation;
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
 /// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
-/// a fresh temporary one unless given, which is deleted on disposal.
+/// a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked for: the
+/// battles play the same either way, and off the simulator pays only for the rules.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -35,7 +36,8 @@ public sealed class BattleSimulator : IDisposable
 
     /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
     /// <param name="dataDir">Where saves and logs go; null is a fresh temporary folder.</param>
-    public BattleSimulator(int seed, string? dataDir = null)
+    /// <param name="presentation">Whether animators, particles, bars, layout and audio run too.</param>
+    public BattleSimulator(int seed, string? dataDir = null, bool presentation = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir is null
@@ -45,7 +47,7 @@ public sealed class BattleSimulator : IDisposable
         _stateHandler = HandleGameStateChanged;
         try
         {
-            Start(seed);
+            Start(seed, presentation);
         }
         catch
         {
@@ -55,7 +57,7 @@ public sealed class BattleSimulator : IDisposable
         }
     }
 
-    private void Start(int seed)
+    private void Start(int seed, bool presentation)
     {
         Clock.Use(new SimulatedClock());
         // Headless, the console is the report: the log goes to its file and only warnings and errors reach standard error.
@@ -65,6 +67,7 @@ public sealed class BattleSimulator : IDisposable
             dataDir = _dataDir,
             seed = seed,
             autoplay = true,
+            presentation = presentation,
             firstScene = SceneLoaderManager.MenuSceneIndex,
         });
         GameStateManager.onGameStateChange += _stateHandler;

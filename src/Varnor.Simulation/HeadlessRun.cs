@@ -17,7 +17,7 @@ public static class HeadlessRun
         var level = options.level ?? DefaultLevel;
         try
         {
-            using var simulator = new BattleSimulator(options.seed ?? DefaultSeed, options.dataDir);
+            using var simulator = new BattleSimulator(options.seed ?? DefaultSeed, options.dataDir, options.presentation ?? false);
             var records = new List<BattleRecord>(battles);
             for (var i = 1; i <= battles; i++)
             {

@@ -6,6 +6,7 @@ using Anvil.Core;
 /// whole application: while <see cref="shakeDuration"/> is above 0 the object is put at a random point within
 /// <see cref="shakeAmount"/> of the rest position it had when this component was enabled, and both values run down.
 /// </summary>
+[Presentation]
 public class ECCameraShake : MonoBehaviour
 {
     /// <summary>Seconds of shaking left; anything may start a shake by setting it.</summary>
@@ -26,7 +27,7 @@ public class ECCameraShake : MonoBehaviour
     {
         if (shakeDuration > 0f)
         {
-            transform.localPosition = _restPosition + GameRandom.insideUnitSphere * shakeAmount;
+            transform.localPosition = _restPosition + Presentation.random.insideUnitSphere * shakeAmount;
             _displaced = true;
             var step = Time.deltaTime * decreaseFactor;
             shakeDuration = MathF.Max(0f, shakeDuration - step);
