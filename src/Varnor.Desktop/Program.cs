@@ -51,7 +51,15 @@ public static class Program
 
         // The battle bench changes saves (tutorial passed); unless told where, it keeps them in a folder of its own.
         if (options.benchBattleUnits is not null && options.dataDir is null)
-            return ScratchFolder.Run(dir => new DesktopHost(options with { dataDir = dir }, script).Run());
-        return new DesktopHost(options, script).Run();
+        {
+            return ScratchFolder.Run(dir =>
+            {
+                using var benchHost = new DesktopHost(options with { dataDir = dir }, script);
+                return benchHost.Run();
+            });
+        }
+
+        using var host = new DesktopHost(options, script);
+        return host.Run();
     }
 }

@@ -21,7 +21,7 @@ namespace Varnor.Desktop.Hosting;
 /// with the real delta (or a fixed one), draws inside the frame, and turns focus, minimise and close into the layer's
 /// application notifications. Minimised, the frame loop is suspended as a phone suspends an app.
 /// </summary>
-internal sealed class DesktopHost
+internal sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly InputReplay? _replay;
@@ -94,12 +94,7 @@ internal sealed class DesktopHost
             {
                 // GPU and audio resources go before the context that owns them.
                 Engine.onDraw -= DrawFrame;
-                _renderer?.Dispose();
-                _renderer = null;
-                _audio?.Dispose();
-                _audio = null;
-                _font?.Dispose();
-                _font = null;
+                Dispose();
                 audio.Dispose();
                 Raylib.CloseWindow();
             }
@@ -115,6 +110,17 @@ internal sealed class DesktopHost
             Log.Exception(e);
             return 1;
         }
+    }
+
+    /// <summary>Frees the renderer, the audio playback and the font; <see cref="Run"/> does it before the window closes.</summary>
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
+        _font?.Dispose();
+        _font = null;
     }
 
     private void OpenWindow()

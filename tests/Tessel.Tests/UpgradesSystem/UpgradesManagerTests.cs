@@ -13,6 +13,7 @@ public class UpgradesManagerTests : TesselTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         _extraRoot.Dispose();
         base.Dispose();
     }

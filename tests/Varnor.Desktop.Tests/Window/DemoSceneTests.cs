@@ -152,6 +152,7 @@ public class DemoSceneTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         _folder.Dispose();
     }
 }

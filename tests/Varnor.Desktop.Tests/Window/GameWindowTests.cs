@@ -101,6 +101,7 @@ public class GameWindowTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         _folder.Dispose();
     }
 }

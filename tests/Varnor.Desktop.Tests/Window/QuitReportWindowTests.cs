@@ -66,6 +66,7 @@ public class QuitReportWindowTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         _folder.Dispose();
     }
 }

@@ -73,6 +73,7 @@ public class ScriptedRunTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         _folder.Dispose();
     }
 }

@@ -41,6 +41,7 @@ public class WindowRunTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         _folder.Dispose();
     }
 }

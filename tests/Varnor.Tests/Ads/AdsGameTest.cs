@@ -52,6 +52,7 @@ public abstract class AdsGameTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         _dataFolder.Dispose();
     }

@@ -96,6 +96,7 @@ public class GameLaunchTests : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }

@@ -74,6 +74,7 @@ public abstract class MetaGameTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         _folder.Dispose();
     }
