@@ -30,8 +30,8 @@ public class AdvertisingSettingsTests : TesselTest
     [InlineData("{\"adLoadDelay\": -0.5}", "adLoadDelay")]
     public void BrokenAdvertisingSettingsNameTheField(string json, string field)
     {
-        using var root = new TempResourceRoot();
-        root.Write("Broken Advertising", ShippedSettings.With(AdvertisingSettings.ResourcePath, json));
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken Advertising", ShippedSettings.With(AdvertisingSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<AdvertisingSettings>("Broken Advertising"));
         Assert.Contains(field, error.Message);
     }
@@ -45,8 +45,8 @@ public class AdvertisingSettingsTests : TesselTest
     [InlineData("{\"notificationHistory\": 0}", "notificationHistory")]
     public void BrokenNetworkSettingsNameTheField(string json, string field)
     {
-        using var root = new TempResourceRoot();
-        root.Write("Broken Network", ShippedSettings.With(MaxSimulationSettings.ResourcePath, json));
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken Network", ShippedSettings.With(MaxSimulationSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<MaxSimulationSettings>("Broken Network"));
         Assert.Contains(field, error.Message);
     }

@@ -163,8 +163,8 @@ public class AppMetricaTests : AnalyticsTest
     [InlineData("{\"sessionTimeoutSeconds\": -1}", "sessionTimeoutSeconds")]
     public void BrokenSettingsStopTheAdapterNamingTheField(string json, string field)
     {
-        using var root = new Utilities.TempResourceRoot();
-        root.Write("Broken AppMetrica", Utilities.ShippedSettings.With(AppMetricaSettings.ResourcePath, json));
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken AppMetrica", Utilities.ShippedSettings.With(AppMetricaSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<AppMetricaSettings>("Broken AppMetrica"));
         Assert.Contains(field, error.Message);
     }

@@ -85,8 +85,8 @@ public class RequiredSettingsFieldsTests : TesselTest
     [MemberData(nameof(Fields))]
     public void AFieldLeftOutOfASettingsFileStopsTheLoadNamingTheFileAndTheField(string path, string field)
     {
-        using var root = new TempResourceRoot();
-        var file = root.Write("Without/" + path, ShippedSettings.With(path, "{}", field));
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        var file = root.WriteResource("Without/" + path, ShippedSettings.With(path, "{}", field));
 
         var error = Assert.Throws<ResourceLoadException>(() => Load(_files.Single(f => f.path == path).type, "Without/" + path));
 
@@ -99,8 +99,8 @@ public class RequiredSettingsFieldsTests : TesselTest
     [InlineData("Upgrade Settings/Income", "{ \"priceSettings\": { \"pricePrefix\": \"\", \"priceProgression\": \"Upgrades System/Progressions/Income Price\" } }", "priceSuffix")]
     public void AFieldLeftOutOfAnEntryStopsTheLoadToo(string path, string changes, string field)
     {
-        using var root = new TempResourceRoot();
-        var file = root.Write("Without/" + path, ShippedSettings.With(path, changes));
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        var file = root.WriteResource("Without/" + path, ShippedSettings.With(path, changes));
 
         var error = Assert.Throws<ResourceLoadException>(() => Load(_files.Single(f => f.path == path).type, "Without/" + path));
 

@@ -170,8 +170,10 @@ public class TimerManagerTests : TesselTest
     [InlineData("{ \"timerTemplate\": \"Timer System/Timer\", ", "TimerSettings")]
     public void MissingOrBrokenSettingsStopTheLaunchNamingTheFileAndField(string? json, string named)
     {
-        using var scratch = new ScratchResourceRoot();
-        if (json is not null) scratch.Write(TimerManager.TimerSettingsPath, json);
+        // The scratch root stands alone, in place of the copied Resources folder.
+        Engine.ResetAll();
+        using var scratch = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        if (json is not null) scratch.WriteResource(TimerManager.TimerSettingsPath, json);
         SceneManager.RegisterScene(0, "Menu", () => { });
 
         var error = Assert.Throws<ResourceLoadException>(() => Engine.Boot(TimerManager.Initialize));

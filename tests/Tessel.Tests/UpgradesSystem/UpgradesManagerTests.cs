@@ -10,22 +10,20 @@ namespace Tessel.Tests.UpgradesSystem;
 
 public class UpgradesManagerTests : TesselTest
 {
-    private readonly string _extraRoot = Path.Combine(Path.GetTempPath(), "tessel-upgrades-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _extraRoot = new("tessel-upgrades");
 
     public override void Dispose()
     {
         GC.SuppressFinalize(this);
-        if (Directory.Exists(_extraRoot)) Directory.Delete(_extraRoot, true);
+        _extraRoot.Dispose();
         base.Dispose();
     }
 
     /// <summary>Writes an asset file into a second resource root, next to the shipped ones.</summary>
     private string WriteAsset(string path, string json)
     {
-        var file = Path.Combine(_extraRoot, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-        Resources.AddRoot(_extraRoot);
+        var file = _extraRoot.WriteResource(path, json);
+        Resources.AddRoot(_extraRoot.Path);
         return file;
     }
 
