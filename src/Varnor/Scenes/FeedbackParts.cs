@@ -30,7 +30,7 @@ public static class FeedbackParts
     private static readonly Color TracerTail = new(1f, 0.7f, 0.2f, 0f);
     private static readonly Color HintPanel = new(0.05f, 0.07f, 0.12f, 0.85f);
 
-    private static Texture2D? _ring;
+    private static Material? _ring;
 
     /// <summary>The scene's particle looks, each system waiting for bursts, none playing by itself.</summary>
     public static FeedbackEffects Effects(Transform root)
@@ -160,20 +160,15 @@ public static class FeedbackParts
         shots.weapon = shooter.weapon;
         shots.unit = shooter;
         shots.flashSize = flashSize;
-        if (shooter.weapon.projectileTemplate.Exists()) Tracer(shooter.weapon.projectileTemplate);
+        shots.tracerHead = TracerHead;
+        shots.tracerTail = TracerTail;
     }
 
     private static void Aura(Unit unit, float size)
     {
-        // A plane faces the sky; the aura scales it to its width.
-        var ring = Primitives.Create(PrimitiveType.Plane, "Booster Aura", unit.transform);
-        ring.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        var renderer = ring.GetComponent<MeshRenderer>()!;
-        renderer.sharedMaterial = new Material(Color.white, "Booster Aura") { transparent = true, mainTexture = Ring };
-        ring.SetActive(false);
         var aura = unit.gameObject.AddComponent<BoosterAura>();
         aura.unit = unit;
-        aura.ring = renderer;
+        aura.ringMaterial = RingMaterial;
         aura.size = size;
     }
 
@@ -183,8 +178,8 @@ public static class FeedbackParts
         pulse.meshRenderer = highlight.GetComponent<MeshRenderer>()!;
     }
 
-    /// <summary>A soft ring, bright at its rim and clear in the middle and outside.</summary>
-    private static Texture2D Ring
+    /// <summary>A soft ring, bright at its rim and clear in the middle and outside, on a see-through material.</summary>
+    private static Material RingMaterial
     {
         get
         {
@@ -203,7 +198,7 @@ public static class FeedbackParts
             }
 
             texture.Apply();
-            return _ring = texture;
+            return _ring = new Material(Color.white, "Booster Aura") { transparent = true, mainTexture = texture };
         }
     }
 

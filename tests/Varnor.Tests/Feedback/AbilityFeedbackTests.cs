@@ -90,7 +90,7 @@ public class AbilityFeedbackTests : GameSessionTest
         Step();
 
         Assert.Equal(BoosterColors.Of(BoosterType.Increase_Power), ours.GetComponent<BoosterAura>()!.Shown);
-        Assert.True(ours.GetComponent<BoosterAura>()!.ring.gameObject.activeInHierarchy);
+        Assert.True(ours.GetComponent<BoosterAura>()!.Ring!.gameObject.activeInHierarchy);
         Assert.Null(theirs.GetComponent<BoosterAura>()!.Shown);
         // A unit that comes while the booster runs wears the ring too.
         var late = Spawn(UserType.Player, 0f);

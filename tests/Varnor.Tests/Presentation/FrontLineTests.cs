@@ -25,13 +25,6 @@ public class FrontLineTests : VarnorTest
 
     private static int MarkerAt(float x) => Array.IndexOf(FrontLineParts.MarkerX, x);
 
-    /// <summary>Every marker that watches the lane at <paramref name="laneX"/>: a unit on it touches them all.</summary>
-    private FrontLinePoint[] LaneMarkers(float laneX) =>
-        Enumerable.Range(0, FrontLineParts.MarkerX.Length)
-            .Where(i => FrontLineParts.LaneOf(FrontLineParts.MarkerX[i]) == laneX)
-            .Select(Marker)
-            .ToArray();
-
     private static Vector3 Start(float x) => new(x, FrontLineParts.MarkerHeight, FrontLineParts.StartZ);
 
     [Fact]
@@ -47,7 +40,10 @@ public class FrontLineTests : VarnorTest
         for (var i = 0; i < FrontLineParts.MarkerX.Length; i++)
         {
             Assert.Equal(Start(FrontLineParts.MarkerX[i]), line.GetPosition(i));
-            Assert.Null(controller.frontLinePoints[i].GetComponent<FrontLinePoint>()!.Target);
+            // The lanes' middles are the markers; the other points only keep level with them.
+            var marker = controller.frontLinePoints[i].GetComponent<FrontLinePoint>();
+            Assert.Equal(Array.IndexOf(Varnor.Scenes.BattleScene.LaneX, FrontLineParts.MarkerX[i]) >= 0, marker is not null);
+            if (marker is not null) Assert.Null(marker.Target);
         }
 
         Assert.Contains(line, RenderingWorld.lineRenderers);
@@ -62,8 +58,7 @@ public class FrontLineTests : VarnorTest
         var unit = _field.Spawn(side, new Vector3(0f, 0f, FrontLineParts.StartZ));
         Step(3);
         Assert.Same(unit, Marker(index).Target);
-        // Every marker across the lane latched; the unit remembers the last of them.
-        Assert.Contains(unit.FrontLinePoint, LaneMarkers(0f));
+        Assert.Same(Marker(index), unit.FrontLinePoint);
 
         unit.agent!.enabled = false;
         unit.transform.position = new Vector3(0.5f, 0f, 10f);
@@ -106,7 +101,7 @@ public class FrontLineTests : VarnorTest
         var next = _field.Spawn(UserType.Enemy, new Vector3(0f, 0f, left.Z));
         Step(3);
         Assert.Same(next, Marker(index).Target);
-        Assert.Contains(next.FrontLinePoint, LaneMarkers(0f));
+        Assert.Same(Marker(index), next.FrontLinePoint);
     }
 
     [Fact]
@@ -123,29 +118,33 @@ public class FrontLineTests : VarnorTest
     }
 
     [Fact]
-    public void A_unit_touching_several_markers_is_followed_by_all_and_all_let_go_when_it_is_removed()
+    public void A_unit_touching_two_markers_is_followed_by_both_and_both_let_go_when_it_is_removed()
     {
-        // The field's edge and the lane's two edges and middle all watch the left lane: a unit on it touches the four.
-        var markers = LaneMarkers(-6f);
-        Assert.Equal(4, markers.Length);
+        // A second marker at the lane's edge, whose volume covers the lane too: a unit on the lane touches both.
+        var lane = Marker(MarkerAt(-6f));
+        var edge = FrontLineParts.Marker(_field.Root, 99, -4.4f).GetComponent<FrontLinePoint>()!;
         var unit = _field.Spawn(UserType.Player, new Vector3(-6f, 0f, FrontLineParts.StartZ));
         Step(3);
 
-        Assert.All(markers, m => Assert.Same(unit, m.Target));
+        Assert.Same(unit, lane.Target);
+        Assert.Same(unit, edge.Target);
         // The unit remembers the marker that latched last; only that one hears from it.
-        Assert.Contains(unit.FrontLinePoint, markers);
+        Assert.Contains(unit.FrontLinePoint, new[] { lane, edge });
 
         unit.agent!.enabled = false;
         unit.transform.position = new Vector3(-6f, 0f, 7f);
         RunFor(3f);
-        var positions = markers.Select(m => m.transform.position).ToArray();
-        Assert.All(positions, p => Assert.True(p.Z > FrontLineParts.StartZ + 1f));
+        var lanePosition = lane.transform.position;
+        var edgePosition = edge.transform.position;
+        Assert.True(lanePosition.Z > FrontLineParts.StartZ + 1f && edgePosition.Z > FrontLineParts.StartZ + 1f);
 
         unit.Kill();
         RunFor(2f);
 
-        Assert.All(markers, m => Assert.Null(m.Target));
-        Assert.Equal(positions, markers.Select(m => m.transform.position));
+        Assert.Null(lane.Target);
+        Assert.Null(edge.Target);
+        Assert.Equal(lanePosition, lane.transform.position);
+        Assert.Equal(edgePosition, edge.transform.position);
     }
 
     [Fact]

@@ -23,7 +23,8 @@ public class BoosterAura : MonoBehaviour
 
     public Unit unit = null!;
 
-    public MeshRenderer ring = null!;
+    /// <summary>The ring's look; each aura draws it on a plane of its own, made when the aura wakes.</summary>
+    public Material ringMaterial = null!;
 
     /// <summary>The ring's width across, in world units.</summary>
     public float size = 1.5f;
@@ -33,12 +34,22 @@ public class BoosterAura : MonoBehaviour
     private float _pulseLeft;
     private BoostersManager? _boosters;
 
+    private MeshRenderer? _ring;
+
     /// <summary>The colour the ring shows now; none while it is hidden.</summary>
     public Color? Shown { get; private set; }
 
+    /// <summary>The ring's renderer under the unit.</summary>
+    public MeshRenderer? Ring => _ring;
+
     protected override void Awake()
     {
-        if (ring.Exists()) ring.gameObject.SetActive(false);
+        // A plane faces the sky; the aura scales it to its width.
+        var plane = Primitives.Create(PrimitiveType.Plane, "Booster Aura", transform);
+        plane.transform.localPosition = new Vector3(0f, 0.05f, 0f);
+        _ring = plane.GetComponent<MeshRenderer>()!;
+        _ring.sharedMaterial = ringMaterial;
+        plane.SetActive(false);
     }
 
     /// <summary>Lights the ring in <paramref name="color"/> for <paramref name="seconds"/>: a lasting boost landing on this unit.</summary>
@@ -50,7 +61,8 @@ public class BoosterAura : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (!ring.Exists() || !unit.Exists()) return;
+        if (!_ring.Exists() || !unit.Exists()) return;
+        var ring = _ring;
         if (!_boosters.Exists()) _boosters = GameDataManager.Instance?.BoostersManager;
         _running.Clear();
         if (_boosters.Exists() && unit.IsAlive)

@@ -1,5 +1,6 @@
 using Anvil.Audio;
 using Anvil.Core;
+using Anvil.Rendering;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Components.Weapons;
 using Varnor.SO;
@@ -8,8 +9,9 @@ using Varnor.Sounds;
 namespace Varnor.Game.Feedback;
 
 /// <summary>
-/// What a shot sounds and looks like at the muzzle: the gun's own sound (picked from the shooter's stats on its first
-/// shot) and a flash of light. It hears the weapon's shots and changes nothing of them.
+/// What a shot sounds and looks like: the gun's own sound (picked from the shooter's stats on its first shot), a flash
+/// of light at the muzzle, and the streak behind the shot in flight, given to each shot of the magazine the first time
+/// it flies (so a battle without its looks never carries them). It hears the weapon's shots and changes nothing of them.
 /// </summary>
 [Presentation]
 public class ShotFeedback : MonoBehaviour
@@ -21,6 +23,13 @@ public class ShotFeedback : MonoBehaviour
 
     /// <summary>The muzzle flash's size for a light gun; heavy guns flash twice as big.</summary>
     public float flashSize = 0.7f;
+
+    /// <summary>The streak's look, copied onto each shot.</summary>
+    public float tracerLength = 2.2f;
+
+    public Color tracerHead = new(1f, 0.92f, 0.55f, 1f);
+
+    public Color tracerTail = new(1f, 0.7f, 0.2f, 0f);
 
     private Weapon? _subscribed;
     private Action<Weapon>? _fired;
@@ -46,5 +55,25 @@ public class ShotFeedback : MonoBehaviour
         Sfx.Play(_clip, WeaponSounds.VolumeOf(_clip));
         var heavy = ReferenceEquals(_clip, GameSounds.Cannon) || ReferenceEquals(_clip, GameSounds.Rocket);
         if (shooter.muzzleTransform.Exists()) FeedbackEffects.Current?.Flash(shooter.muzzleTransform.position, heavy ? flashSize * 2f : flashSize);
+        // The shot that just showed is the last one taken from the magazine.
+        if (shooter.unavailableProjectiles.Count > 0 && shooter.unavailableProjectiles[^1] is { } shot && shot.Exists()) Streak(shot);
+    }
+
+    /// <summary>Gives <paramref name="shot"/> its streak, once; the streak starts where the shot is now.</summary>
+    public void Streak(Projectile shot)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        if (shot.GetComponent<ShotTracer>().Exists()) return;
+        var line = shot.gameObject.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.startWidth = 0.03f;
+        line.endWidth = 0.2f;
+        line.startColor = tracerTail;
+        line.endColor = tracerHead;
+        line.positionCount = 2;
+        var tracer = shot.gameObject.AddComponent<ShotTracer>();
+        tracer.line = line;
+        tracer.length = tracerLength;
+        tracer.Restart();
     }
 }

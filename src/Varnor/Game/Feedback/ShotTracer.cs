@@ -18,7 +18,10 @@ public class ShotTracer : MonoBehaviour
 
     private Vector3 _from;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Restart();
+
+    /// <summary>Starts the streak afresh from where the shot is now.</summary>
+    public void Restart()
     {
         _from = transform.position;
         if (!line.Exists()) return;
