@@ -32,6 +32,7 @@ public static class NextCardPart
         var next = holder.gameObject.AddComponent<NextCardPreview>();
         next.deck = deck;
         next.preview = preview;
+        next.caption = caption.gameObject;
         return next;
     }
 }

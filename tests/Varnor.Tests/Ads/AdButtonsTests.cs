@@ -118,6 +118,51 @@ public class AdButtonsTests : AdsGameTest
     }
 }
 
+/// <summary>The rewarded air strike names itself, and the offers say what they cost.</summary>
+public class AirStrikeAnnouncementTests : AdsGameTest
+{
+    [Fact]
+    public void A_watched_air_strike_is_announced_by_its_own_name_and_leaves_the_damage_cards_their_first_announcement()
+    {
+        WaitForRewardedAd();
+        var session = RealGame.StartBattle();
+        var units = session.UnitsManager!;
+        var effect = units.airStrikeEffect!;
+        var airStrike = units.airStrikeCardSo!;
+        Assert.Equal("空袭", effect.GetComponentsInChildren<Anvil.UI.TextLabel>(true).Single().text);
+
+        MaxSimulation.ScriptNextShow(MaxAdFormat.Rewarded, MaxScriptedShow.Watched);
+        units.AirStrike();
+        RunFor(RewardedLength + 0.2f);
+
+        Assert.Equal(1, effect.ShowCount);
+        var damageEffect = session.BoostersManager.cardEffectList.Single(e => e.Type == airStrike.type);
+        Assert.Equal(0, damageEffect.ShowCount);
+        Assert.NotEqual("空袭", damageEffect.GetComponentsInChildren<Anvil.UI.TextLabel>(true).Single().text);
+        Assert.False(Tessel.Scripts.Systems.SaveSystem.SaveManager.Load(BoostersManager.CardEffectShownKey(airStrike.type), false));
+    }
+
+    [Fact]
+    public void Every_rewarded_button_carries_the_ad_badge_clear_of_its_name()
+    {
+        var session = RealGame.StartBattle();
+        var units = session.UnitsManager!;
+        var buttons = units.adButtons!.adButtons.Append(units.adRepairButton!).ToArray();
+        Assert.Equal(4, buttons.Length);
+        foreach (var button in buttons)
+        {
+            var badge = button.transform.Find("Ad Mark")!;
+            Assert.Equal("广告", badge.GetComponentsInChildren<Anvil.UI.TextLabel>(true).Single().text);
+            var name = (Anvil.UI.RectTransform)button.transform.Find("Label")!;
+            var corners = new System.Numerics.Vector3[4];
+            ((Anvil.UI.RectTransform)badge).GetWorldCorners(corners);
+            var badgeBottom = corners[0].Y;
+            name.GetWorldCorners(corners);
+            Assert.True(badgeBottom > corners[1].Y, $"{button.name}: the badge reaches down over the name");
+        }
+    }
+}
+
 /// <summary>The same panel when the network fails every rewarded load for a while.</summary>
 public class AdButtonsWithoutAdsTests : AdsGameTest
 {

@@ -137,4 +137,44 @@ public class PointerTutorialTests : GameSessionTest
         Assert.True(pointer.image.color.a < 0.5f);
         Assert.True(pointer.CurrentTween!.IsActive());
     }
+
+    [Fact]
+    public void ThePointerStartsOverACardTheMeterCanPayForGlidesOntoAFreeLaneAndSaysWhatToDo()
+    {
+        var session = RealGame.LoadBattleFromMenu();
+        RealGame.RunUntil(GameState.Game);
+        // Only the third card can be paid for when the pointer comes.
+        var hand = session.Player.CardHolder;
+        RunFor(0.5f);
+        var meter = session.Player.ResourceHolder;
+        meter.Remove(meter.CurrentAmount);
+        meter.Add(2);
+        var cards = new[] { "Tank", "Sniper", "Rifleman", "Jeep" };
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var card = hand.cardPositions[i].Card!;
+            card.Initialize(Asset<CardSO>(cards[i]), session.Player);
+            card.Reveal(true);
+        }
+
+        while (!PointerShown) Step();
+        var pointer = Pointer;
+        Assert.Same(hand.cardPositions[2].transform, pointer.targetTransform);
+        Assert.True(pointer.hintLabel!.activeSelf);
+        Assert.Equal("拖动卡牌到战场上", pointer.hintLabel.GetComponentsInChildren<Anvil.UI.TextLabel>(true).Single().text);
+
+        // The glide ends over the middle lane, the first free one, a little up from its spawn point.
+        var lane = Lane(1);
+        var end = Over(lane.GetUnitSpawnTransform(Varnor.Enums.UserType.Player).position + new Vector3(0f, 0f, Manager.laneDepth));
+        var glideEnd = pointer.rectTransform.parent!.position;
+        Assert.Equal(end.X, glideEnd.X, 1);
+        Assert.Equal(end.Y, glideEnd.Y, 1);
+        var ray = Anvil.Rendering.Camera.main!.ScreenPointToRay(end);
+        Assert.True(Anvil.Physics.Physics.Raycast(ray, out var hit, 100f, Varnor.Game.GameLayers.LaneMask, Anvil.Physics.QueryTriggerInteraction.Collide));
+        Assert.Same(lane, hit.collider.GetComponent<Varnor.Game.Components.SpawnArea>());
+
+        Press(hand.cardPositions[2].Card!);
+        Assert.False(PointerShown);
+        Assert.False(pointer.hintLabel.activeSelf);
+    }
 }

@@ -17,6 +17,9 @@ public class NextCardPreview : MonoBehaviour
     /// <summary>A card object without an owner that shows the next card.</summary>
     public Card preview = null!;
 
+    /// <summary>The word over it; preview and word wait hidden until the battle has dealt its deck.</summary>
+    public GameObject? caption;
+
     private CardSO? _shown;
     private bool _started;
 
@@ -27,12 +30,15 @@ public class NextCardPreview : MonoBehaviour
     {
         // The preview lies in no hand: its controller would ask an owner that does not exist.
         if (preview.Exists() && preview.CardController.Exists()) preview.CardController.enabled = false;
+        Show(false);
     }
 
     protected override void LateUpdate()
     {
         if (!deck.Exists() || !preview.Exists()) return;
-        var next = deck.DeckSO is null ? null : deck.PeekNextCard();
+        if (deck.DeckSO is null) return;
+        Show(true);
+        var next = deck.PeekNextCard();
         if (_started && ReferenceEquals(next, _shown)) return;
         _started = true;
         _shown = next;
@@ -44,5 +50,11 @@ public class NextCardPreview : MonoBehaviour
 
         preview.Initialize(next);
         preview.Reveal(true);
+    }
+
+    private void Show(bool value)
+    {
+        if (preview.Exists() && preview.gameObject.activeSelf != value) preview.gameObject.SetActive(value);
+        if (caption.Exists() && caption.activeSelf != value) caption.SetActive(value);
     }
 }
