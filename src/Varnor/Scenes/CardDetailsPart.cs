@@ -15,11 +15,11 @@ public static class CardDetailsPart
     /// <summary>Above the card canvas and the screens, below the scene loader's fade.</summary>
     public const int SortingOrder = 30;
 
-    public static readonly Vector2 BoxSize = new(760f, 340f);
-    public static readonly Vector2 CellSize = new(370f, 56f);
+    public static readonly Vector2 BoxSize = new(820f, 340f);
+    public static readonly Vector2 CellSize = new(400f, 56f);
 
     /// <summary>Where a stat's value sits in its cell, and its size.</summary>
-    public static readonly Vector2 ValueOffset = new(30f, 0f);
+    public static readonly Vector2 ValueOffset = new(10f, 0f);
     public static readonly Vector2 ValueSize = new(150f, 56f);
 
     private static readonly Color BoxColor = new(0.06f, 0.08f, 0.14f, 1f);
@@ -39,10 +39,10 @@ public static class CardDetailsPart
         UiKit.Image(UiKit.Stretch("Inside", box, 4f), BoxColor, UiKit.Rounded);
         var top = BoxSize.Y / 2f;
         panel.box = box;
-        panel.nameLabel = UiKit.Label(UiKit.Rect("Name", box, new Vector2(0f, top - 46f), new Vector2(720f, 60f)), string.Empty, 48f, Color.white);
+        panel.nameLabel = UiKit.Label(UiKit.Rect("Name", box, new Vector2(0f, top - 46f), new Vector2(780f, 60f)), string.Empty, 48f, Color.white);
         panel.nameLabel.bold = true;
-        panel.kindLabel = UiKit.Label(UiKit.Rect("Kind", box, new Vector2(0f, top - 96f), new Vector2(720f, 40f)), string.Empty, 32f, Muted);
-        panel.abilityLabel = UiKit.Label(UiKit.Rect("Ability", box, new Vector2(0f, -60f), new Vector2(700f, 170f)), string.Empty, 38f, Color.white);
+        panel.kindLabel = UiKit.Label(UiKit.Rect("Kind", box, new Vector2(0f, top - 96f), new Vector2(780f, 40f)), string.Empty, 32f, Muted);
+        panel.abilityLabel = UiKit.Label(UiKit.Rect("Ability", box, new Vector2(0f, -60f), new Vector2(760f, 170f)), string.Empty, 38f, Color.white);
         panel.abilityLabel.enableWordWrapping = true;
 
         var cells = new CardDetailsStat[6];
@@ -54,16 +54,16 @@ public static class CardDetailsPart
 
     /// <summary>The middle of stat cell <paramref name="index"/> from the box's middle: two columns, three rows.</summary>
     public static Vector2 CellPosition(int index) =>
-        new(index % 2 == 0 ? -185f : 185f, BoxSize.Y / 2f - 165f - index / 2 * CellSize.Y);
+        new(index % 2 == 0 ? -200f : 200f, BoxSize.Y / 2f - 165f - index / 2 * CellSize.Y);
 
     private static CardDetailsStat Cell(RectTransform box, string name, Vector2 position)
     {
         var rect = UiKit.Rect(name, box, position, CellSize);
         var cell = rect.gameObject.AddComponent<CardDetailsStat>();
-        cell.nameLabel = UiKit.Label(UiKit.Rect("Name", rect, new Vector2(-125f, 0f), new Vector2(120f, CellSize.Y)), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
+        cell.nameLabel = UiKit.Label(UiKit.Rect("Name", rect, new Vector2(-130f, 0f), new Vector2(120f, CellSize.Y)), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
         cell.valueLabel = UiKit.Label(UiKit.Rect("Value", rect, ValueOffset, ValueSize), string.Empty, 32f, Color.white, TextAnchor.MiddleLeft);
         cell.valueLabel.bold = true;
-        cell.gainLabel = UiKit.Label(UiKit.Rect("Gain", rect, new Vector2(145f, 0f), new Vector2(70f, CellSize.Y)), string.Empty, 28f, Gain, TextAnchor.MiddleRight);
+        cell.gainLabel = UiKit.Label(UiKit.Rect("Gain", rect, new Vector2(145f, 0f), new Vector2(90f, CellSize.Y)), string.Empty, 28f, Gain, TextAnchor.MiddleRight);
         cell.gainLabel.bold = true;
         return cell;
     }
