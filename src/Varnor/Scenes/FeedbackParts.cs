@@ -26,8 +26,8 @@ public static class FeedbackParts
 
     public const int NumberCount = 24;
 
-    private static readonly Color TracerHead = new(1f, 0.92f, 0.55f, 1f);
-    private static readonly Color TracerTail = new(1f, 0.7f, 0.2f, 0f);
+    private static readonly Color TracerHead = new(1f, 0.75f, 0.2f, 1f);
+    private static readonly Color TracerTail = new(1f, 0.35f, 0.05f, 0f);
     private static readonly Color HintPanel = new(0.05f, 0.07f, 0.12f, 0.85f);
 
     private static Material? _ring;

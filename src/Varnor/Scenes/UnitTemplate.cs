@@ -33,7 +33,7 @@ public static class UnitTemplate
 
     public static readonly Color PlayerColor = new(0.15f, 0.35f, 0.9f, 1f);
     public static readonly Color EnemyColor = new(0.85f, 0.15f, 0.12f, 1f);
-    private static readonly Color ShotGlow = new(1f, 0.9f, 0.5f, 1f);
+    private static readonly Color ShotGlow = new(1f, 0.62f, 0.15f, 1f);
 
     public static GameObject Build(UserType side)
     {

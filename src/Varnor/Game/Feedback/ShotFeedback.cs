@@ -27,9 +27,9 @@ public class ShotFeedback : MonoBehaviour
     /// <summary>The streak's look, copied onto each shot.</summary>
     public float tracerLength = 2.2f;
 
-    public Color tracerHead = new(1f, 0.92f, 0.55f, 1f);
+    public Color tracerHead = new(1f, 0.75f, 0.2f, 1f);
 
-    public Color tracerTail = new(1f, 0.7f, 0.2f, 0f);
+    public Color tracerTail = new(1f, 0.35f, 0.05f, 0f);
 
     private Weapon? _subscribed;
     private Action<Weapon>? _fired;
