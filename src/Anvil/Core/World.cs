@@ -46,6 +46,7 @@ internal static class World
         if (go._destroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {go.name}");
         component._gameObject = go;
         go._components.Add(component);
+        go.transform.NotifyParentOfChange();
         if (go._isTemplate) return component;
         Index.Add(component);
         if (go._activeInHierarchy)
@@ -73,6 +74,7 @@ internal static class World
         {
             var siblings = old._parent._children;
             siblings[siblings.IndexOf(old)] = replacement;
+            old._parent._childrenStamp++;
         }
 
         go._components[0] = replacement;
@@ -99,6 +101,7 @@ internal static class World
     {
         component._gameObject = go;
         go._components.Add(component);
+        go.transform.NotifyParentOfChange();
         if (!go._isTemplate) Index.Add(component);
     }
 
@@ -128,6 +131,8 @@ internal static class World
 
     internal static void RefreshActivation(GameObject go)
     {
+        // Every change of an active flag comes through here, whether or not it changes the hierarchy's.
+        go.transform.NotifyParentOfChange();
         var parent = go.transform._parent;
         var parentActive = parent is null ? !go._isTemplate : parent._gameObject._activeInHierarchy;
         var active = parentActive && go._activeSelf && !go._isTemplate;
@@ -217,6 +222,7 @@ internal static class World
 
     internal static void OnBehaviourEnabledChanged(Behaviour b)
     {
+        b._gameObject.transform.NotifyParentOfChange();
         if (b._gameObject._isTemplate || !b._gameObject._activeInHierarchy) return;
         if (b.enabled)
         {
@@ -552,6 +558,7 @@ internal static class World
 
         c._destroyed = true;
         c._gameObject._components.Remove(c);
+        c._gameObject.transform.NotifyParentOfChange();
         if (!c._gameObject._isTemplate) Index.Remove(c);
     }
 
