@@ -356,46 +356,58 @@ internal static class World
         _pendingStart.Clear();
     }
 
-    private enum Phase
+    // Each phase is a struct, so the walk below is compiled once per phase with its call made directly.
+    private interface IPhase
     {
-        Update,
-        LateUpdate,
-        FixedUpdate,
+        void Invoke(MonoBehaviour m);
     }
 
-    internal static void RunUpdates() => Run(Updates, Phase.Update);
+    private readonly struct UpdatePhase : IPhase
+    {
+        public void Invoke(MonoBehaviour m) => m.InvokeUpdate();
+    }
 
-    internal static void RunLateUpdates() => Run(LateUpdates, Phase.LateUpdate);
+    private readonly struct LateUpdatePhase : IPhase
+    {
+        public void Invoke(MonoBehaviour m) => m.InvokeLateUpdate();
+    }
 
-    internal static void RunFixedUpdates() => Run(FixedUpdates, Phase.FixedUpdate);
+    private readonly struct FixedUpdatePhase : IPhase
+    {
+        public void Invoke(MonoBehaviour m) => m.InvokeFixedUpdate();
+    }
 
-    private static void Run(BehaviourList list, Phase phase)
+    internal static void RunUpdates() => Run<UpdatePhase>(Updates);
+
+    internal static void RunLateUpdates() => Run<LateUpdatePhase>(LateUpdates);
+
+    internal static void RunFixedUpdates() => Run<FixedUpdatePhase>(FixedUpdates);
+
+    private static void Run<TPhase>(BehaviourList list) where TPhase : struct, IPhase
     {
         list.BeginWalk();
         try
         {
-            for (var i = 0; i < list.Count; i++)
+            // Nothing moves in the array during a walk: additions wait and removals leave holes.
+            var items = list.Items;
+            var count = list.Count;
+            var i = 0;
+            while (i < count)
             {
-                var m = list[i];
-                if (m is null || !m._started || !m._enabledNotified) continue;
+                // One guarded stretch until something throws; the failing behaviour is logged and the walk goes on after it.
                 try
                 {
-                    switch (phase)
+                    for (; i < count; i++)
                     {
-                        case Phase.Update:
-                            m.InvokeUpdate();
-                            break;
-                        case Phase.LateUpdate:
-                            m.InvokeLateUpdate();
-                            break;
-                        default:
-                            m.InvokeFixedUpdate();
-                            break;
+                        var m = items[i];
+                        if (m is null || !m._started || !m._enabledNotified) continue;
+                        default(TPhase).Invoke(m);
                     }
                 }
                 catch (Exception e)
                 {
                     Log.Exception(e);
+                    i++;
                 }
             }
         }
