@@ -77,7 +77,7 @@ internal sealed class TriggerTracker
         Array.Clear(_current);
         Array.Clear(_events);
         _previousCount = _currentCount = _eventCount = 0;
-        _candidates.ReleaseReferences();
+        _candidates.Clear();
         _receivers.Clear();
         _changed.Clear();
         _triggers.Clear();
@@ -94,8 +94,10 @@ internal sealed class TriggerTracker
         _currentCount = 0;
         if (findAll) FindAll();
         else FindChanged();
+        // The lists are kept between steps; emptied, they hold no collider of a finished scene.
         _changed.Clear();
         _triggers.Clear();
+        _candidates.Clear();
 
         // Pairs come mostly in creation order already; a pair found from both of its changed sides is kept once.
         if (_currentCount > 1 && !IsSortedOnce(_currentKeys, _currentCount))

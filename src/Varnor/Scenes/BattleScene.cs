@@ -83,13 +83,13 @@ public static class BattleScene
         var units = new GameObject("Units", root.transform);
         var projectiles = new GameObject("Projectiles", root.transform);
 
-        var hud = UiParts.ScreenCanvas("Battle Canvas", root.transform, 5);
-        var cardCanvas = UiParts.ScreenCanvas("Card Canvas", root.transform, 10);
+        var hud = ScreenParts.Canvas("Battle Canvas", root.transform, 5);
+        var cardCanvas = ScreenParts.Canvas("Card Canvas", root.transform, 10);
         var player = BuildSide(root.transform, hud.transform, UserType.Player, new Vector3(0f, 0f, PlayerCastleZ), Rotation.Euler(0f, 0f, 0f));
         var enemy = BuildSide(root.transform, hud.transform, UserType.Enemy, new Vector3(0f, 0f, EnemyCastleZ), Rotation.Euler(0f, 180f, 0f));
-        var levelLabelRect = UiParts.Rect("Level Label", hud.transform, Vector2.Zero, new Vector2(320f, 90f));
+        var levelLabelRect = UiKit.Rect("Level Label", hud.transform, Vector2.Zero, new Vector2(320f, 90f));
         Anchor(levelLabelRect, new Vector2(1f, 1f), new Vector2(-190f, -70f));
-        var levelLabel = UiParts.Label(levelLabelRect, string.Empty, 56f, Color.white);
+        var levelLabel = UiKit.Label(levelLabelRect, string.Empty, 56f, Color.white);
         levelLabel.bold = true;
 
         var loader = ScreenParts.SceneLoader(root.transform);
@@ -311,7 +311,7 @@ public static class BattleScene
     private static void BuildScreens(Transform root, User player, SceneLoaderManager loader, GameDataManager session, Transform camera)
     {
         var ui = new GameObject("UI", root);
-        var canvas = UiParts.ScreenCanvas("Screens Canvas", ui.transform, 20);
+        var canvas = ScreenParts.Canvas("Screens Canvas", ui.transform, 20);
 
         var preGame = ScreenParts.Panel("Pre Game Screen", canvas.transform).gameObject.AddComponent<PreGameScreen>();
         preGame.state = GameState.PreGame;
@@ -356,12 +356,12 @@ public static class BattleScene
 
     /// <summary>The darkening behind a result: black at alpha 0 until the panel fades it in.</summary>
     private static Image Backdrop(Transform panel) =>
-        UiParts.Image(UiParts.Stretch("Backdrop", panel), new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        UiKit.Image(UiKit.Stretch("Backdrop", panel), new Color(0f, 0f, 0f, 0f), raycastTarget: true);
 
     /// <summary>The two ways out of a result: the next battle (or a retry) and the menu, side by side.</summary>
     private static RectTransform ButtonRow(Transform panel, SceneLoaderManager loader, string battleText, Color battleColor, int battleScene)
     {
-        var row = UiParts.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
+        var row = UiKit.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
         ScreenParts.LoaderButton("Battle Button", row, new Vector2(-215f, 0f), new Vector2(400f, 140f), battleText, battleColor, loader, battleScene);
         ScreenParts.LoaderButton("Menu Button", row, new Vector2(215f, 0f), new Vector2(400f, 140f), Strings.Menu, ScreenParts.ButtonGrey, loader, SceneLoaderManager.MenuSceneIndex);
         return row;
