@@ -1,5 +1,5 @@
 using System.Globalization;
-using Varnor.Desktop.Simulation;
+using Varnor.Simulation;
 
 /// <summary>
 /// Whether a long headless run holds on to finished battles: plays battles in blocks per level in one process and
