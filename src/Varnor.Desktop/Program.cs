@@ -23,10 +23,23 @@ public static class Program
             return 0;
         }
 
+        if (options.merge is not null) return MergeShards(options.merge);
         if (options.headless)
         {
-            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
-            return HeadlessRun.Run(simulation, Console.Out);
+            if (options.worker) return HeadlessRun.RunWorker();
+            var simulation = new SimulationOptions
+            {
+                battles = options.battles,
+                level = options.level,
+                levels = options.levels,
+                seed = options.seed,
+                jobs = options.jobs,
+                shard = options.shard ?? Shard.Whole,
+                csvPath = options.csvPath,
+                reportDir = options.reportDir,
+                dataDir = options.dataDir,
+            };
+            return HeadlessRun.Run(simulation, Console.Out, WorkerCommand.ForThisProgram("--headless", "--autoplay", "--worker"));
         }
 
         AiParts.autoplay = options.autoplay;
@@ -49,5 +62,19 @@ public static class Program
         if (options.benchBattleUnits is not null && options.dataDir is null)
             return ScratchFolder.Run(dir => new DesktopHost(options with { dataDir = dir }, script).Run());
         return new DesktopHost(options, script).Run();
+    }
+
+    private static int MergeShards(IReadOnlyList<string> files)
+    {
+        try
+        {
+            BatchCsv.Merge(files.Skip(1).ToArray(), files[0]);
+            return 0;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 }

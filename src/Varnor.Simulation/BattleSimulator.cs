@@ -15,8 +15,9 @@ namespace Varnor.Simulation;
 /// <summary>
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
-/// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
-/// a fresh temporary one unless given, which is deleted on disposal.
+/// included, follows the stepped frames, so a seed replays exactly. A simulator starts a new game, as a fresh
+/// process would, whatever ran before it; its battles then play on in that game. Saves and logs go to a folder
+/// of their own, a fresh temporary one unless given, which is deleted on disposal.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -61,8 +62,19 @@ public sealed class BattleSimulator : IDisposable
         }
     }
 
+    /// <summary>
+    /// One battle in a game of its own: a fresh simulator seeded with <paramref name="seed"/> plays it and is
+    /// disposed. Its result depends on the seed and the level alone, wherever and after whatever it runs.
+    /// </summary>
+    public static BattleRecord PlayOnce(int seed, int level, string? dataDir = null)
+    {
+        using var simulator = new BattleSimulator(seed, dataDir);
+        return simulator.PlayBattle(level);
+    }
+
     private void Start(int seed)
     {
+        GameStatics.ResetAll();
         Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
