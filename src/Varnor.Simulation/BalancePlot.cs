@@ -34,7 +34,7 @@ public static class BalancePlot
         plot.Axes.SetLimitsY(0, 105, plot.Axes.Left);
         var longest = levels.Count == 0 ? 1 : levels.Max(l => l.medianSeconds);
         plot.Axes.SetLimitsY(0, Math.Max(1, longest) * 1.1, plot.Axes.Right);
-        plot.Legend.Alignment = Alignment.UpperRight;
+        plot.Legend.Alignment = Alignment.LowerLeft;
         plot.ShowLegend();
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
