@@ -1,6 +1,5 @@
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Scenes;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop;
@@ -41,8 +40,6 @@ public static class Program
             };
             return HeadlessRun.Run(simulation, Console.Out, WorkerCommand.ForThisProgram("--headless", "--autoplay", "--worker"));
         }
-
-        AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;
         if (options.inputPath is not null)

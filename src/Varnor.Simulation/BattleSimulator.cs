@@ -1,14 +1,11 @@
 using System.Diagnostics;
-using Anvil.Assets;
 using Anvil.Core;
-using Anvil.Storage;
-using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.Utilities;
 using Varnor.Enums;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
+using Varnor.Launch;
 
 namespace Varnor.Simulation;
 
@@ -29,12 +26,9 @@ public sealed class BattleSimulator : IDisposable
     /// <summary>The camera fly-in and the countdown take a few seconds; this much without a start is a fault.</summary>
     public const double StartTimeLimit = 60.0;
 
-    private const string LogFileName = "varnor.log";
-    private const string SaveFileName = "saves.db";
-
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
-    private FileLogSink? _fileLog;
+    private GameLaunch? _launch;
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
     private double _resultTime;
@@ -75,22 +69,16 @@ public sealed class BattleSimulator : IDisposable
     private void Start(int seed)
     {
         GameStatics.ResetAll();
-        Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-            : RuntimePlatform.LinuxPlayer;
-        Application.persistentDataPath = _dataDir;
-        // The console is the report; the log goes to its file and only errors reach standard error.
-        _fileLog = new FileLogSink(Path.Combine(_dataDir, LogFileName));
-        Log.AddSink(_fileLog);
-        Log.AddSink(new ErrorConsoleSink());
         Clock.Use(new SimulatedClock());
-        GameRandom.InitState(seed);
-        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        KeyValueStore.UseFile(Path.Combine(_dataDir, SaveFileName));
-
-        AiParts.autoplay = true;
-        VarnorGame.Register();
-        Engine.Boot(TesselCore.Initialize, SceneLoaderManager.MenuSceneIndex);
+        // Headless, the console is the report: the log goes to its file and only warnings and errors reach standard error.
+        _launch = GameLaunch.Start(new LaunchOptions
+        {
+            headless = true,
+            dataDir = _dataDir,
+            seed = seed,
+            autoplay = true,
+            firstScene = SceneLoaderManager.MenuSceneIndex,
+        });
         GameStateManager.onGameStateChange += _stateHandler;
         Engine.Tick(FrameDelta);
     }
@@ -181,15 +169,9 @@ public sealed class BattleSimulator : IDisposable
         if (_disposed) return;
         _disposed = true;
         GameStateManager.onGameStateChange -= _stateHandler;
-        AiParts.autoplay = false;
         Clock.UseSystemClock();
-        // Closing the store folds its journal back into the file and lets the folder go.
-        KeyValueStore.Reset();
-        if (_fileLog is not null)
-        {
-            Log.RemoveSink(_fileLog);
-            _fileLog.Dispose();
-        }
+        // Closing the launch closes the store, which lets the folder go.
+        _launch?.Dispose();
 
         if (!_ownsDataDir) return;
         try

@@ -9,14 +9,15 @@ using Anvil.UI;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.UI;
 using Varnor.Enums;
+using Varnor.Game;
 using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.SO;
 using Varnor.UI.Screens;
 using Varnor.Utils;
-using Color = Anvil.Core.Color;
 using static Varnor.Scenes.PrimitiveParts;
+using Color = Anvil.Core.Color;
 
 namespace Varnor.Scenes;
 
@@ -29,11 +30,6 @@ namespace Varnor.Scenes;
 public static class BattleScene
 {
     public const string Name = "Battle";
-
-    /// <summary>The physics layer of the lanes' trigger volumes, which the card drop ray looks for.</summary>
-    public const int LaneLayer = 8;
-
-    public const string LaneLayerName = "Lane";
 
     public static readonly float[] LaneX = [-6f, 0f, 6f];
 
@@ -65,10 +61,11 @@ public static class BattleScene
     public static readonly Color EnemyRed = new(0.9f, 0.2f, 0.15f, 1f);
 
 
-    public static void Register() => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, Build);
+    /// <param name="autoplay">The computer plays the player's side too.</param>
+    public static void Register(bool autoplay) => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, () => Build(autoplay));
 
     /// <summary>Builds the scene: everything is wired under an inactive root, then woken at once.</summary>
-    public static void Build()
+    public static void Build(bool autoplay)
     {
         var root = new GameObject("Battle Scene");
         root.SetActive(false);
@@ -123,7 +120,7 @@ public static class BattleScene
         BuildScreens(root.transform, player, loader, session, camera.transform);
         SelectionParts.Build(arena, selection);
         TutorialParts.Build(root.transform, selection);
-        AiParts.Build(root.transform, arena, player, enemy);
+        AiParts.Build(root.transform, arena, player, enemy, autoplay);
         root.SetActive(true);
     }
 
@@ -207,7 +204,7 @@ public static class BattleScene
         var middle = (EnemySpawnZ + PlayerSpawnZ) / 2f;
         for (var i = 0; i < LaneX.Length; i++)
         {
-            var lane = new GameObject($"Lane {i + 1}", arena) { layer = LaneLayer };
+            var lane = new GameObject($"Lane {i + 1}", arena) { layer = GameLayers.Lane };
             lane.transform.position = new Vector3(LaneX[i], 0f, middle);
             Block(PrimitiveType.Cube, "Strip", lane.transform, new Vector3(0f, 0.01f, 0f), new Vector3(LaneWidth, 0.02f, length), LaneColor);
             var volume = lane.AddComponent<BoxCollider>();

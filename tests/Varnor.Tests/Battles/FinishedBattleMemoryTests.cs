@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Anvil.Core;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
 using Varnor.Tests.Fixtures;
 
 namespace Varnor.Tests.Battles;
@@ -15,10 +14,13 @@ public class FinishedBattleMemoryTests : GameSessionTest
 {
     private const float BattleTimeout = 1500f;
 
+    public FinishedBattleMemoryTests() : base(autoplay: true)
+    {
+    }
+
     [Fact]
     public void Objects_of_a_finished_battle_are_collected_once_the_next_battle_stands()
     {
-        AiParts.autoplay = true;
         var held = new List<int>();
         var finished = new List<WeakReference<GameObject>>();
         for (var battle = 0; battle < 4; battle++)

@@ -1,8 +1,6 @@
-using Anvil.Core;
+namespace Anvil.Core;
 
-namespace Varnor.Simulation;
-
-/// <summary>Warnings and errors to standard error; standard output carries only the simulator's report.</summary>
+/// <summary>Warnings and errors to standard error, so a headless run's standard output carries only its report.</summary>
 public sealed class ErrorConsoleSink : ILogSink
 {
     public bool ReceivesErrorsWhenDisabled => true;
