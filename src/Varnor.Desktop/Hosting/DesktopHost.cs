@@ -63,19 +63,50 @@ internal sealed class DesktopHost
         });
         try
         {
-            launch.Configure();
-            var first = launch.options.firstScene;
-            if (!SceneManager.HasScene(first))
+            // The player's start asks for no scene: the store, the data and the scenes are made ready on another
+            // thread while the window opens, which is most of the wait for the first frame. A scene named on the
+            // command line is checked before any window opens.
+            Task? configuring = null;
+            if (_options.scene is null)
             {
-                Console.Error.WriteLine($"There is no scene {first}; the build has {SceneManager.sceneCountInBuildSettings}");
-                Console.Error.WriteLine(OptionsParser.Usage);
-                return OptionsParser.UsageExitCode;
+                configuring = Task.Run(launch.Configure);
+            }
+            else
+            {
+                launch.Configure();
+                var first = launch.options.firstScene;
+                if (!SceneManager.HasScene(first))
+                {
+                    Console.Error.WriteLine($"There is no scene {first}; the build has {SceneManager.sceneCountInBuildSettings}");
+                    Console.Error.WriteLine(OptionsParser.Usage);
+                    return OptionsParser.UsageExitCode;
+                }
             }
 
-            OpenWindow();
+            try
+            {
+                OpenWindow();
+            }
+            catch when (configuring is not null)
+            {
+                // No window: the launch is disposed on the way out, so its configuring must be over first.
+                try
+                {
+                    configuring.Wait();
+                }
+                catch (AggregateException)
+                {
+                    // The window's failure is the one to report.
+                }
+
+                throw;
+            }
+
             var audio = new AudioDevice();
             try
             {
+                // Nothing of the game is touched on this thread until the configuring is done.
+                configuring?.GetAwaiter().GetResult();
                 audio.Open();
                 _font = new FontAtlas(FontAtlas.DefaultPath);
                 Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
