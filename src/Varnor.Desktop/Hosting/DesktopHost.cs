@@ -61,15 +61,25 @@ internal sealed class DesktopHost
             registerScenes = standIn ? () => BenchScene.Register(_options.benchFigures) : _options.demo ? DemoScene.Register : null,
             frameworkLaunch = !standIn,
         });
+        // The player's start names no scene, so the game needs nothing of the window before its first frame: the
+        // store, the data, the scenes, the font's atlases and the first scene are made ready on other threads while
+        // the window opens, which is most of the wait. The first scene is built against the font's metrics and the
+        // window's asked size. A scene named on the command line is checked before any window opens.
+        Task? starting = null;
+        Task<FontAtlas>? rasterising = null;
         try
         {
-            // The player's start asks for no scene: the store, the data and the scenes are made ready on another
-            // thread while the window opens, which is most of the wait for the first frame. A scene named on the
-            // command line is checked before any window opens.
-            Task? configuring = null;
             if (_options.scene is null)
             {
-                configuring = Task.Run(launch.Configure);
+                rasterising = Task.Run(() => new FontAtlas(FontAtlas.DefaultPath));
+                starting = Task.Run(() =>
+                {
+                    launch.Configure();
+                    Anvil.UI.TextLabel.measurer = new FontTextMeasurer(rasterising.GetAwaiter().GetResult());
+                    var asked = PlayArea.Fit(_options.width, _options.height);
+                    Screen.SetPlayArea(asked.width, asked.height);
+                    launch.Boot();
+                });
             }
             else
             {
@@ -83,40 +93,31 @@ internal sealed class DesktopHost
                 }
             }
 
-            try
-            {
-                OpenWindow();
-            }
-            catch when (configuring is not null)
-            {
-                // No window: the launch is disposed on the way out, so its configuring must be over first.
-                try
-                {
-                    configuring.Wait();
-                }
-                catch (AggregateException)
-                {
-                    // The window's failure is the one to report.
-                }
-
-                throw;
-            }
-
+            OpenWindow();
             var audio = new AudioDevice();
             try
             {
-                // Nothing of the game is touched on this thread until the configuring is done.
-                configuring?.GetAwaiter().GetResult();
+                // Nothing of the game is touched on this thread until the start on the other one is done.
+                if (starting is not null)
+                {
+                    starting.GetAwaiter().GetResult();
+                    _font = rasterising!.Result;
+                }
+                else
+                {
+                    _font = new FontAtlas(FontAtlas.DefaultPath);
+                    Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
+                }
+
+                _font.Upload();
                 audio.Open();
-                _font = new FontAtlas(FontAtlas.DefaultPath);
-                Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
                 _renderer = new SceneRenderer(_font);
                 if (audio.isOpen) _audio = new AudioPlayback();
                 if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer, _battle);
 
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
-                launch.Boot();
+                if (starting is null) launch.Boot();
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
                 return exitCode;
@@ -129,6 +130,7 @@ internal sealed class DesktopHost
                 _renderer = null;
                 _audio?.Dispose();
                 _audio = null;
+                _font ??= Finished(rasterising);
                 _font?.Dispose();
                 _font = null;
                 audio.Dispose();
@@ -143,8 +145,36 @@ internal sealed class DesktopHost
         }
         catch (Exception e)
         {
+            // No window, say: the launch is disposed on the way out, so the start beside it must be over first.
+            FinishStart(starting, rasterising);
             Log.Exception(e);
             return 1;
+        }
+    }
+
+    private void FinishStart(Task? starting, Task<FontAtlas>? rasterising)
+    {
+        Finished(starting);
+        if (_font is null) Finished(rasterising)?.Dispose();
+    }
+
+    /// <summary>Waits for a task of the start; its value if it succeeded, else nothing (its failure is reported elsewhere).</summary>
+    private static T? Finished<T>(Task<T>? task) where T : class
+    {
+        if (task is null) return null;
+        Finished((Task)task);
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    private static void Finished(Task? task)
+    {
+        try
+        {
+            task?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported by whoever waited for its result first.
         }
     }
 
