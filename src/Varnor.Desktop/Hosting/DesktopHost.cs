@@ -97,19 +97,21 @@ internal sealed class DesktopHost
             var audio = new AudioDevice();
             try
             {
-                // Nothing of the game is touched on this thread until the start on the other one is done.
+                // The atlases go up while the first scene may still be building; nothing of the game is touched on
+                // this thread until the start on the other one is done.
                 if (starting is not null)
                 {
+                    _font = rasterising!.GetAwaiter().GetResult();
+                    _font.Upload();
                     starting.GetAwaiter().GetResult();
-                    _font = rasterising!.Result;
                 }
                 else
                 {
                     _font = new FontAtlas(FontAtlas.DefaultPath);
+                    _font.Upload();
                     Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
                 }
 
-                _font.Upload();
                 audio.Open();
                 _renderer = new SceneRenderer(_font);
                 if (audio.isOpen) _audio = new AudioPlayback();
