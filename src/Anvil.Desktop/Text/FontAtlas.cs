@@ -96,6 +96,52 @@ public sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Appends every smaller level down to 1 x 1 to a grey-and-alpha atlas, each pixel the mean of the 2 x 2 (or,
+    /// along a side already 1 wide, 2) pixels below it, as OpenGL's own mipmap generation averages them.
+    /// </summary>
+    internal static void AddMipmaps(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return;
+        int w = image.Width, h = image.Height, levels = 1, total = w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 2;
+        }
+
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(image.Data, data, total, w * h * 2);
+        var source = data;
+        var target = data + w * h * 2;
+        for (int lw = w, lh = h, level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
+            int dx = lw > 1 ? 1 : 0, dy = lh > 1 ? 1 : 0;
+            for (var y = 0; y < nh; y++)
+            for (var x = 0; x < nw; x++)
+            {
+                var a = source + ((y * (1 + dy)) * lw + x * (1 + dx)) * 2;
+                for (var channel = 0; channel < 2; channel++)
+                {
+                    // Along a side 1 wide the same pixels are read twice, which leaves the mean as it is.
+                    var sum = a[channel] + a[dx * 2 + channel] + a[dy * lw * 2 + channel] + a[(dy * lw + dx) * 2 + channel];
+                    target[(y * nw + x) * 2 + channel] = (byte)((sum + 2) / 4);
+                }
+            }
+
+            source = target;
+            target += nw * nh * 2;
+            lw = nw;
+            lh = nh;
+        }
+
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
+    }
+
     /// <summary>Whether the font maps <paramref name="codepoint"/> to a glyph of its own.</summary>
     public bool Has(int codepoint) => _small.Has(codepoint);
 
@@ -135,7 +181,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
             // The smaller levels are made here too: generating them on the GPU is the slowest step of the first frame under
             // software OpenGL, and it has to wait for the window.
-            WithMipmaps(ref _atlas);
+            AddMipmaps(ref _atlas);
             font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
             if (font.GlyphCount == 0)
             {
@@ -169,52 +215,6 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             font.Texture = texture;
             if (!Raylib.IsFontValid(font)) throw new InvalidOperationException("The font's atlas could not be made a texture");
-        }
-
-        /// <summary>
-        /// Appends every smaller level down to 1 x 1 to a grey-and-alpha atlas, each pixel the mean of the 2 x 2 (or,
-        /// along a side already 1 wide, 2) pixels below it, as OpenGL's own mipmap generation averages them.
-        /// </summary>
-        private static void WithMipmaps(ref Image image)
-        {
-            if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1) return;
-            int w = image.Width, h = image.Height, levels = 1, total = w * h * 2;
-            for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
-            {
-                lw = Math.Max(1, lw / 2);
-                lh = Math.Max(1, lh / 2);
-                total += lw * lh * 2;
-            }
-
-            var data = (byte*)Raylib.MemAlloc((uint)total);
-            Buffer.MemoryCopy(image.Data, data, total, w * h * 2);
-            var source = data;
-            var target = data + w * h * 2;
-            for (int lw = w, lh = h, level = 1; level < levels; level++)
-            {
-                int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
-                int dx = lw > 1 ? 1 : 0, dy = lh > 1 ? 1 : 0;
-                for (var y = 0; y < nh; y++)
-                for (var x = 0; x < nw; x++)
-                {
-                    var a = source + ((y * (1 + dy)) * lw + x * (1 + dx)) * 2;
-                    for (var channel = 0; channel < 2; channel++)
-                    {
-                        // Along a side 1 wide the same pixels are read twice, which leaves the mean as it is.
-                        var sum = a[channel] + a[dx * 2 + channel] + a[dy * lw * 2 + channel] + a[(dy * lw + dx) * 2 + channel];
-                        target[(y * nw + x) * 2 + channel] = (byte)((sum + 2) / 4);
-                    }
-                }
-
-                source = target;
-                target += nw * nh * 2;
-                lw = nw;
-                lh = nh;
-            }
-
-            Raylib.MemFree(image.Data);
-            image.Data = data;
-            image.Mipmaps = levels;
         }
 
         public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
