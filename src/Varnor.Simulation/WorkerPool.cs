@@ -10,6 +10,8 @@ namespace Varnor.Simulation;
 /// </summary>
 internal static class WorkerPool
 {
+    private const string TieringDelay = "DOTNET_TC_CallCountingDelayMs";
+
     public static IEnumerable<PlayedBattle> Play(IReadOnlyList<BattleJob> jobs, int workers, WorkerCommand command, Func<BattleJob, string?> dataDirFor)
     {
         var results = new BlockingCollection<PlayedBattle>();
@@ -91,6 +93,9 @@ internal static class WorkerPool
             UseShellExecute = false,
         };
         foreach (var a in command.arguments) info.ArgumentList.Add(a);
+        // A worker lives for a share of the run: its code should reach the optimising tier without the usual wait.
+        // Measured with 300 battles over 15 workers: 3,779 and 2,662 times real time with the wait, 5,503 and 3,474 without.
+        if (!info.Environment.ContainsKey(TieringDelay)) info.Environment[TieringDelay] = "0";
         var process = Process.Start(info) ?? throw new InvalidOperationException($"{command.fileName} could not be started");
         // Whatever a worker says on standard error is the run's to say.
         process.ErrorDataReceived += (_, e) =>

@@ -121,6 +121,36 @@ public partial class HeadlessSimulatorTests
         }
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData("3")]
+    public void ABattleThatCannotStartEndsTheRunWithOneNamingTheFile(string jobs)
+    {
+        var program = Path.Combine(Path.GetTempPath(), $"varnor-sim-broken-{Guid.NewGuid():N}");
+        CopyFolder(AppContext.BaseDirectory, program);
+        try
+        {
+            File.WriteAllText(Path.Combine(program, "Resources", "Offline System", "Settings.json"), "{ \"minDeltaSeconds\": 1, ");
+
+            var run = DesktopProcess.RunFrom(program, null, Timeout, "--headless", "--autoplay", "--battles", "4", "--seed", "2", "--jobs", jobs);
+
+            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Errors}");
+            Assert.Contains("Offline System/Settings", run.Errors);
+            Assert.DoesNotContain("summary:", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(program, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.EnumerateDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+    }
+
     [Fact]
     public void ABadCombinationExitsWithTwoAndTheUsage()
     {
