@@ -23,6 +23,7 @@ if (args.Length > 0 && args[0] == "memory")
 var battles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var levels = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 5, 12 };
 
+// As the simulator plays: presentation off, the rules alone.
 using var simulator = new BattleSimulator(seed: 1);
 // One battle first lets the JIT reach its optimised code.
 simulator.PlayBattle(1);

@@ -25,7 +25,7 @@ public static class Program
         if (options.merge is not null) return MergeShards(options.merge);
         if (options.headless)
         {
-            if (options.worker) return HeadlessRun.RunWorker();
+            if (options.worker) return HeadlessRun.RunWorker(options.presentation == true);
             var simulation = new SimulationOptions
             {
                 battles = options.battles,
@@ -37,8 +37,11 @@ public static class Program
                 csvPath = options.csvPath,
                 reportDir = options.reportDir,
                 dataDir = options.dataDir,
+                presentation = options.presentation,
             };
-            return HeadlessRun.Run(simulation, Console.Out, WorkerCommand.ForThisProgram("--headless", "--autoplay", "--worker"));
+            // Workers play as this run plays, presentation included.
+            var presentation = options.presentation == true ? "on" : "off";
+            return HeadlessRun.Run(simulation, Console.Out, WorkerCommand.ForThisProgram("--headless", "--autoplay", "--worker", "--presentation", presentation));
         }
 
         InputScript? script = null;
@@ -57,8 +60,16 @@ public static class Program
 
         // The battle bench changes saves (tutorial passed); unless told where, it keeps them in a folder of its own.
         if (options.benchBattleUnits is not null && options.dataDir is null)
-            return ScratchFolder.Run(dir => new DesktopHost(options with { dataDir = dir }, script).Run());
-        return new DesktopHost(options, script).Run();
+        {
+            return ScratchFolder.Run(dir =>
+            {
+                using var benchHost = new DesktopHost(options with { dataDir = dir }, script);
+                return benchHost.Run();
+            });
+        }
+
+        using var host = new DesktopHost(options, script);
+        return host.Run();
     }
 
     private static int MergeShards(IReadOnlyList<string> files)

@@ -14,7 +14,8 @@ namespace Varnor.Simulation;
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
 /// included, follows the stepped frames, so a seed replays exactly. A simulator starts a new game, as a fresh
 /// process would, whatever ran before it; its battles then play on in that game. Saves and logs go to a folder
-/// of their own, a fresh temporary one unless given, which is deleted on disposal.
+/// of their own, a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked
+/// for: the battles play the same either way, and off the simulator pays only for the rules.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -36,7 +37,8 @@ public sealed class BattleSimulator : IDisposable
 
     /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
     /// <param name="dataDir">Where saves and logs go; null is a fresh temporary folder.</param>
-    public BattleSimulator(int seed, string? dataDir = null)
+    /// <param name="presentation">Whether animators, particles, bars, layout and audio run too.</param>
+    public BattleSimulator(int seed, string? dataDir = null, bool presentation = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir is null
@@ -46,7 +48,7 @@ public sealed class BattleSimulator : IDisposable
         _stateHandler = HandleGameStateChanged;
         try
         {
-            Start(seed);
+            Start(seed, presentation);
         }
         catch
         {
@@ -60,13 +62,13 @@ public sealed class BattleSimulator : IDisposable
     /// One battle in a game of its own: a fresh simulator seeded with <paramref name="seed"/> plays it and is
     /// disposed. Its result depends on the seed and the level alone, wherever and after whatever it runs.
     /// </summary>
-    public static BattleRecord PlayOnce(int seed, int level, string? dataDir = null)
+    public static BattleRecord PlayOnce(int seed, int level, string? dataDir = null, bool presentation = false)
     {
-        using var simulator = new BattleSimulator(seed, dataDir);
+        using var simulator = new BattleSimulator(seed, dataDir, presentation);
         return simulator.PlayBattle(level);
     }
 
-    private void Start(int seed)
+    private void Start(int seed, bool presentation)
     {
         GameStatics.ResetAll();
         Clock.Use(new SimulatedClock());
@@ -77,6 +79,7 @@ public sealed class BattleSimulator : IDisposable
             dataDir = _dataDir,
             seed = seed,
             autoplay = true,
+            presentation = presentation,
             firstScene = SceneLoaderManager.MenuSceneIndex,
         });
         GameStateManager.onGameStateChange += _stateHandler;

@@ -13,6 +13,8 @@ public static class HeadlessRun
     public const int DefaultLevel = 1;
     public const int DefaultSeed = 1;
 
+    /// <param name="options">What to play and what to write.</param>
+    /// <param name="output">Where the lines go.</param>
     /// <param name="workers">How to start a worker process; null plays every battle in this process.</param>
     public static int Run(SimulationOptions options, TextWriter output, WorkerCommand? workers)
     {
@@ -28,7 +30,8 @@ public static class HeadlessRun
 
         try
         {
-            var played = jobCount <= 1 ? InProcess(jobs, DataDirFor) : WorkerPool.Play(jobs, jobCount, workers!, DataDirFor);
+            var presentation = options.presentation ?? false;
+            var played = jobCount <= 1 ? InProcess(jobs, DataDirFor, presentation) : WorkerPool.Play(jobs, jobCount, workers!, DataDirFor);
             var all = InOrder(jobs, played, b => output.WriteLine(Line(b, levels.Count > 1)));
             if (levels.Count > 1)
             {
@@ -55,11 +58,11 @@ public static class HeadlessRun
     }
 
     /// <summary>A worker's life: battles from standard input, records to standard output.</summary>
-    public static int RunWorker() => WorkerLoop.Run(Console.In, Console.Out);
+    public static int RunWorker(bool presentation) => WorkerLoop.Run(Console.In, Console.Out, presentation);
 
-    private static IEnumerable<PlayedBattle> InProcess(IReadOnlyList<BattleJob> jobs, Func<BattleJob, string?> dataDirFor)
+    private static IEnumerable<PlayedBattle> InProcess(IReadOnlyList<BattleJob> jobs, Func<BattleJob, string?> dataDirFor, bool presentation)
     {
-        foreach (var job in jobs) yield return new PlayedBattle(job, BattleSimulator.PlayOnce(job.seed, job.level, dataDirFor(job)));
+        foreach (var job in jobs) yield return new PlayedBattle(job, BattleSimulator.PlayOnce(job.seed, job.level, dataDirFor(job), presentation));
     }
 
     /// <summary>Takes the battles as they finish and hands them on in the run's order, each as soon as all before it are in.</summary>

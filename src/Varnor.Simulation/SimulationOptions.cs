@@ -29,4 +29,7 @@ public sealed record SimulationOptions
 
     /// <summary>Where saves and logs go, a folder per battle; null is a fresh temporary folder per battle, deleted after it.</summary>
     public string? dataDir { get; init; }
+
+    /// <summary>Whether animators, particles, bars, layout and audio run too; null is off. The battles are the same.</summary>
+    public bool? presentation { get; init; }
 }

@@ -7,7 +7,10 @@ namespace Varnor.Simulation;
 /// </summary>
 public static class WorkerLoop
 {
-    public static int Run(TextReader input, TextWriter answers)
+    /// <param name="input">The battles, one a line.</param>
+    /// <param name="answers">Their records, one a line, in the same order.</param>
+    /// <param name="presentation">Whether the battles run the looks too, as the run that started the worker does.</param>
+    public static int Run(TextReader input, TextWriter answers, bool presentation)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(answers);
@@ -22,7 +25,7 @@ public static class WorkerLoop
                 try
                 {
                     var (level, seed, dataDir) = WorkerProtocol.ReadJob(line);
-                    answer = WorkerProtocol.Record(BattleSimulator.PlayOnce(seed, level, dataDir));
+                    answer = WorkerProtocol.Record(BattleSimulator.PlayOnce(seed, level, dataDir, presentation));
                 }
                 catch (Exception e)
                 {

@@ -233,7 +233,7 @@ internal sealed class CopyPlan
         return clone;
     }
 
-    private static object CloneList<T>(object value, CopyContext context)
+    private static List<T> CloneList<T>(object value, CopyContext context)
     {
         var source = (List<T>)value;
         var clone = new List<T>(source.Count);

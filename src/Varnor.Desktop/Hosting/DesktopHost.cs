@@ -21,7 +21,7 @@ namespace Varnor.Desktop.Hosting;
 /// with the real delta (or a fixed one), draws inside the frame, and turns focus, minimise and close into the layer's
 /// application notifications. Minimised, the frame loop is suspended as a phone suspends an app.
 /// </summary>
-internal sealed class DesktopHost
+internal sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly InputReplay? _replay;
@@ -128,13 +128,8 @@ internal sealed class DesktopHost
             {
                 // GPU and audio resources go before the context that owns them.
                 Engine.onDraw -= DrawFrame;
-                _renderer?.Dispose();
-                _renderer = null;
-                _audio?.Dispose();
-                _audio = null;
                 _font ??= Finished(rasterising);
-                _font?.Dispose();
-                _font = null;
+                Dispose();
                 audio.Dispose();
                 Raylib.CloseWindow();
             }
@@ -178,6 +173,17 @@ internal sealed class DesktopHost
         {
             // Reported by whoever waited for its result first.
         }
+    }
+
+    /// <summary>Frees the renderer, the audio playback and the font; <see cref="Run"/> does it before the window closes.</summary>
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
+        _font?.Dispose();
+        _font = null;
     }
 
     private void OpenWindow()

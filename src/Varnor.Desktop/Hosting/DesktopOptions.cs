@@ -87,4 +87,7 @@ public sealed record DesktopOptions
 
     /// <summary>Shard tables to merge: the first is the table written, the rest are read.</summary>
     public IReadOnlyList<string>? merge { get; init; }
+
+    /// <summary>Whether the simulator runs the looks (animators, particles, bars, audio, layout); null is off.</summary>
+    public bool? presentation { get; init; }
 }

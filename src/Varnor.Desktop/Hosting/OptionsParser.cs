@@ -37,12 +37,13 @@ public static class OptionsParser
           --shard K/N         play only the K-th of N slices of the run's battles
           --csv FILE          write the table of battles, one row each
           --report DIR        write the balance report: table, chart and summary by level
+          --presentation on|off  run the looks in the simulator too (default off); the lines are the same
           --merge OUT IN...   merge shard tables IN into OUT, as one run would have written it
           --worker            (started by a run with --jobs) play battles read from standard input
           --help              print this and exit
 
         Simulator: Varnor.Desktop --headless --autoplay [--battles N] [--level L | --levels A-B] [--seed S]
-                   [--jobs N] [--shard K/N] [--csv FILE] [--report DIR] [--data-dir DIR]
+                   [--jobs N] [--shard K/N] [--csv FILE] [--report DIR] [--data-dir DIR] [--presentation on|off]
         Battle i of a run plays a seed derived from --seed and i (battle 1 plays --seed itself), each in a game
         of its own, so the lines are the same for any --jobs and any sharding. Saves go to a fresh temporary
         folder per battle, deleted after it, unless --data-dir is given (then a folder per battle inside it).
@@ -149,6 +150,9 @@ public static class OptionsParser
                         if (files.Count < 2) throw new FormatException($"{name} expects the table to write and at least one shard table");
                         options = options with { merge = files };
                         break;
+                    case "--presentation":
+                        options = options with { presentation = ReadSwitch(name, Value()) };
+                        break;
                     case "--help":
                     case "-h":
                         options = options with { helpRequested = true };
@@ -184,6 +188,7 @@ public static class OptionsParser
             foreach (var arg in args)
                 if (Array.IndexOf(simulatorOnly, arg) >= 0)
                     return $"{arg} needs --headless";
+            if (options.presentation is not null) return "--presentation needs --headless: the window always shows the game";
             if (options.autoplay && (options.bench || options.demo)) return "--autoplay plays the game, not the --bench or --demo scene";
             if (options.benchBattleUnits is not null && !options.bench) return "--battle-units needs --bench";
             if (options.benchBattleUnits is not null && args.Contains("--figures")) return "--figures sets the stand-in scene; it cannot go with --battle-units";
@@ -225,6 +230,13 @@ public static class OptionsParser
 
         return levels.ToArray();
     }
+
+    private static bool ReadSwitch(string name, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{name} expects on or off, not '{text}'"),
+    };
 
     private static double ReadSeconds(string name, string text)
     {

@@ -8,10 +8,11 @@ namespace Varnor.Launch;
 
 /// <summary>
 /// The one way the game starts, for the window, the headless simulator and the tests alike. <see cref="Configure"/>
-/// sets the platform and the data folder, the log sinks, the seed, the resource root, the save store and the scenes;
-/// <see cref="Boot"/> boots the engine into the first scene. A host with work of its own between the two (a window to
-/// open before the first scene builds) calls them in turn; the others call <see cref="Start"/>. Disposing closes the
-/// store and takes away the log sinks the launch added.
+/// sets the presentation switch, the platform and the data folder, the log sinks, the seed, the resource root, the
+/// save store and the scenes; <see cref="Boot"/> boots the engine into the first scene. A host with work of its own
+/// between the two (a window to open before the first scene builds) calls them in turn; the others call
+/// <see cref="Start"/>. Disposing closes the store, takes away the log sinks the launch added and turns presentation
+/// back on.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -59,6 +60,7 @@ public sealed class GameLaunch : IDisposable
         if (_configured) throw new InvalidOperationException("The launch is configured already");
         _configured = true;
 
+        Presentation.enabled = options.presentation;
         Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
@@ -98,6 +100,7 @@ public sealed class GameLaunch : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Presentation.enabled = true;
         // Closing the store folds its journal back into the file and lets the folder go.
         if (_storeOpened) KeyValueStore.Reset();
         foreach (var sink in _sinks)

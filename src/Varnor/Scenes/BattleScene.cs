@@ -8,6 +8,7 @@ using Anvil.Rendering;
 using Anvil.UI;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.UI;
+using Varnor.CameraShake;
 using Varnor.Enums;
 using Varnor.Game;
 using Varnor.Game.Components;

@@ -268,7 +268,7 @@ public class InstantiateTests : EngineTest
         holder.stats.health = 20;
         holder.numbers = new[] { 2, 3 };
         holder.offset = Vector3.UnitX;
-        new GameObject("Added", template.transform);
+        _ = new GameObject("Added", template.transform);
         var second = EngineObject.Instantiate(template);
 
         Assert.Equal(10, first.stats.health);

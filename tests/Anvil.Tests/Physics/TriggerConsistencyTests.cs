@@ -56,7 +56,7 @@ public sealed class TriggerConsistencyTests : PhysicsTest
         Assert.Equal(new[] { "exit Zone/Crate" }, journal);
     }
 
-    private List<string> Play(int seed, bool keepsBroadPhase)
+    private static List<string> Play(int seed, bool keepsBroadPhase)
     {
         Engine.ResetAll();
         GameRandom.InitState(1234);

@@ -95,7 +95,7 @@ public sealed class KeyValueStoreAccessTests : EngineTest
     {
         var path = _folder.File("saves.db");
         using (var earlier = SqliteKeyValueStore.Open(path)) earlier.SetInt("coins", 7);
-        IDisposable? protection = null;
+        WriteProtection? protection = null;
         switch (how)
         {
             case "write-protected":

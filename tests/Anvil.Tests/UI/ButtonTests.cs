@@ -21,7 +21,7 @@ public sealed class ButtonTests : EngineTest
         base.Dispose();
     }
 
-    private Button MakeButton(Transform parent, string name = "Button")
+    private static Button MakeButton(Transform parent, string name = "Button")
     {
         var image = UiFixture.Image(parent, name, 100, 100, 200, 80);
         return image.gameObject.AddComponent<Button>();

@@ -37,7 +37,7 @@ public sealed class CanvasTests : EngineTest
     public void A_scaler_setting_changed_after_a_fit_refits_the_canvas(string change, float expected)
     {
         Screen.SetPlayArea(1080, 1080);
-        var canvas = UIKit.Canvas();
+        var canvas = UiFixture.Canvas();
         var scaler = canvas.GetComponent<CanvasScaler>()!;
         Step(2);
         Assert.Equal(1f, canvas.scaleFactor, 4);

@@ -30,7 +30,7 @@ public sealed class PointerEventTests : EngineTest
     }
 
     private string[] Events(params string[] kinds) =>
-        _journal.Where(e => kinds.Length == 0 || kinds.Any(k => e.EndsWith(":" + k))).ToArray();
+        _journal.Where(e => kinds.Length == 0 || kinds.Any(k => e.EndsWith(":" + k, StringComparison.Ordinal))).ToArray();
 
     [Theory]
     [InlineData(50, 50, "A")] // only A is here
@@ -82,9 +82,9 @@ public sealed class PointerEventTests : EngineTest
         PointerScript.DragTo(50, 50, 700, 700, 5);
         PointerScript.Up(700, 700);
 
-        var cardEvents = Events("down", "begindrag", "drag", "up", "click", "enddrag").Where(e => e.StartsWith("Card")).ToArray();
+        var cardEvents = Events("down", "begindrag", "drag", "up", "click", "enddrag").Where(e => e.StartsWith("Card", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "Card:down", "Card:begindrag", "Card:drag", "Card:drag", "Card:drag", "Card:drag", "Card:drag", "Card:up", "Card:enddrag" }, cardEvents);
-        Assert.DoesNotContain(_journal, e => e.StartsWith("Lane:") && !e.EndsWith("enter") && !e.EndsWith("exit"));
+        Assert.DoesNotContain(_journal, e => e.StartsWith("Lane:", StringComparison.Ordinal) && !e.EndsWith("enter", StringComparison.Ordinal) && !e.EndsWith("exit", StringComparison.Ordinal));
         Assert.Contains("Lane:enter", _journal);
     }
 

@@ -43,12 +43,13 @@ public abstract class AnalyticsTest : TesselTest
     /// <summary>The whole launch, as the host runs it: scene 0, then every framework initializer.</summary>
     protected static void Launch()
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
         Engine.Boot(TesselCore.Initialize);
     }
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         try
         {

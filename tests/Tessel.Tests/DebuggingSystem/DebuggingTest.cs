@@ -20,8 +20,8 @@ public abstract class DebuggingTest : TesselTest
     protected DebuggingTest()
     {
         Clock.Use(_clock);
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("Battle Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("Battle Thing"));
     }
 
     /// <summary>Boots with the shipped settings, or with logging set as given.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Anvil.Core;
 using Anvil.UI;
 using Tessel.Scripts.Systems.DebuggingSystem;
@@ -100,7 +101,7 @@ public sealed class DeveloperConsoleTests : DebuggingTest
 
         Assert.Equal(expected, variable.Value);
         Assert.Equal(new[] { expected }, seen);
-        Assert.Equal(expected.ToString(), console.FindValueLabel("Lives")!.text);
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), console.FindValueLabel("Lives")!.text);
     }
 
     [Fact]

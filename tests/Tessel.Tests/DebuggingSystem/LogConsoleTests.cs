@@ -11,7 +11,7 @@ public sealed class LogConsoleTests : DebuggingTest
 
     private static LogConsole Console => DebuggingManager.logConsole!;
 
-    private static Component HeaderButton(string name) => Console.panel!.transform.Find("Header/" + name)!.gameObject.GetComponent<Button>()!;
+    private static Button HeaderButton(string name) => Console.panel!.transform.Find("Header/" + name)!.gameObject.GetComponent<Button>()!;
 
     private static float CentreY(Component c)
     {

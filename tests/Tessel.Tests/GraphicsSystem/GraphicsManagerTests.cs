@@ -1,3 +1,4 @@
+using System.Globalization;
 using Anvil.Assets;
 using Anvil.Core;
 using Tessel.Scripts.Systems;
@@ -43,7 +44,7 @@ public class GraphicsManagerTests : TesselTest
     [MemberData(nameof(Thresholds))]
     public void TheProfileIsTheLastWhoseThresholdLiesBelowTheMemory(int[] thresholds, int memory, string? expected)
     {
-        var profiles = thresholds.Select(t => Profile(t.ToString(), t)).ToArray();
+        var profiles = thresholds.Select(t => Profile(t.ToString(CultureInfo.InvariantCulture), t)).ToArray();
 
         Assert.Equal(expected, GraphicsManager.SelectProfile(profiles, memory)?.name);
     }

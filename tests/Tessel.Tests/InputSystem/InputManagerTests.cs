@@ -105,8 +105,8 @@ public class InputManagerTests : TesselTest
         RunFor(holdSeconds);
         Release(50 + moved, 50);
 
-        Assert.DoesNotContain(_recorder.calls, c => c.StartsWith("tap"));
-        Assert.Contains(_recorder.calls, c => c.StartsWith("up"));
+        Assert.DoesNotContain(_recorder.calls, c => c.StartsWith("tap", StringComparison.Ordinal));
+        Assert.Contains(_recorder.calls, c => c.StartsWith("up", StringComparison.Ordinal));
     }
 
     [Fact]

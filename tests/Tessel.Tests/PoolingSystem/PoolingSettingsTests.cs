@@ -24,6 +24,7 @@ public class PoolingSettingsTests : TesselTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         _root.Dispose();
     }

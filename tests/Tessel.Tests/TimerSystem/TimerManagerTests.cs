@@ -10,8 +10,8 @@ public class TimerManagerTests : TesselTest
 {
     private static void Boot()
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("Battle Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("Battle Thing"));
         Engine.Boot(TimerManager.Initialize);
     }
 

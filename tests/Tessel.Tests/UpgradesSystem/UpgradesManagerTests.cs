@@ -13,6 +13,7 @@ public class UpgradesManagerTests : TesselTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (Directory.Exists(_extraRoot)) Directory.Delete(_extraRoot, true);
         base.Dispose();
     }

@@ -21,6 +21,19 @@ public class SimulatorOptionsTests
         Assert.Equal("/tmp/sim", o.dataDir);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void ReadsThePresentationSwitch(string? value, bool? expected)
+    {
+        string[] args = value is null ? ["--headless", "--autoplay"] : ["--headless", "--autoplay", "--presentation", value];
+
+        Assert.True(OptionsParser.TryParse(args, out var o, out var error), error);
+
+        Assert.Equal(expected, o.presentation);
+    }
+
     [Fact]
     public void ReadsTheBatchOptions()
     {
@@ -76,6 +89,9 @@ public class SimulatorOptionsTests
     [InlineData("cannot go together", "--headless", "--autoplay", "--level", "2", "--levels", "1-3")]
     [InlineData("at least one shard", "--merge", "all.csv")]
     [InlineData("goes alone", "--merge", "all.csv", "a.csv", "--headless")]
+    [InlineData("on or off", "--headless", "--autoplay", "--presentation", "yes")]
+    [InlineData("needs a value", "--headless", "--autoplay", "--presentation")]
+    [InlineData("needs --headless", "--autoplay", "--presentation", "off")]
     public void RejectsCombinationsThatMeanNothing(string expected, params string[] args)
     {
         Assert.False(OptionsParser.TryParse(args, out var o, out var error));
@@ -88,7 +104,7 @@ public class SimulatorOptionsTests
     [Fact]
     public void UsageNamesTheSimulatorOptions()
     {
-        foreach (var name in new[] { "--autoplay", "--headless", "--battles", "--level", "--levels", "--jobs", "--shard", "--csv", "--report", "--merge" })
+        foreach (var name in new[] { "--autoplay", "--headless", "--battles", "--level", "--presentation", "--levels", "--jobs", "--shard", "--csv", "--report", "--merge" })
             Assert.Contains(name, OptionsParser.Usage);
     }
 }

@@ -53,6 +53,7 @@ public class BrokenSettingsTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(_program, recursive: true);

@@ -153,6 +153,7 @@ public class DemoSceneTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(_folder, recursive: true);

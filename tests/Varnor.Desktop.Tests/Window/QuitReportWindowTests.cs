@@ -67,6 +67,7 @@ public class QuitReportWindowTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(_folder, recursive: true);

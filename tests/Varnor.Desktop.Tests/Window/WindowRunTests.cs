@@ -42,6 +42,7 @@ public class WindowRunTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -53,6 +53,7 @@ public abstract class AdsGameTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         try
         {

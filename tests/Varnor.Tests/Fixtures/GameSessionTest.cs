@@ -29,6 +29,7 @@ public abstract class GameSessionTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         try
         {

@@ -75,6 +75,7 @@ public abstract class MetaGameTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         try
         {

@@ -116,6 +116,7 @@ public class BadDataTests : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         _scratch.Dispose();
         base.Dispose();
     }

@@ -112,9 +112,9 @@ public sealed class AppMetrica : MonoBehaviour
         if (_sinceFlush >= settings!.flushIntervalSeconds) SendEventsBuffer();
     }
 
-    protected override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pauseStatus && isActivated) SendEventsBuffer();
+        if (paused && isActivated) SendEventsBuffer();
     }
 
     protected override void OnApplicationQuit()
