@@ -46,6 +46,7 @@ internal static class World
         if (go._destroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {go.name}");
         component._gameObject = go;
         go._components.Add(component);
+        go._componentsVersion++;
         go.transform.NotifyParentOfChange();
         if (go._isTemplate) return component;
         Index.Add(component);
@@ -78,6 +79,7 @@ internal static class World
         }
 
         go._components[0] = replacement;
+        go._componentsVersion++;
         go.transform = replacement;
         old._destroyed = true;
         if (!go._isTemplate)
@@ -101,6 +103,7 @@ internal static class World
     {
         component._gameObject = go;
         go._components.Add(component);
+        go._componentsVersion++;
         go.transform.NotifyParentOfChange();
         if (!go._isTemplate) Index.Add(component);
     }
@@ -572,6 +575,7 @@ internal static class World
 
         c._destroyed = true;
         c._gameObject._components.Remove(c);
+        c._gameObject._componentsVersion++;
         c._gameObject.transform.NotifyParentOfChange();
         if (!c._gameObject._isTemplate) Index.Remove(c);
     }
