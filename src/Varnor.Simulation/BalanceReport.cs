@@ -20,12 +20,31 @@ public static class BalanceReport
         var levels = LevelSummary.Of(battles);
         BatchCsv.Write(Path.Combine(folder, TableFile), battles);
         BalancePlot.Save(levels, battlesPerLevel, Path.Combine(folder, PlotFile));
-        File.WriteAllText(Path.Combine(folder, SummaryFile), Summary(levels, battlesPerLevel, seed), new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(folder, SummaryFile), Summary(levels, SameBattles(battles), battlesPerLevel, seed), new UTF8Encoding(false));
     }
 
-    public static string Summary(IReadOnlyList<LevelSummary> levels, int battlesPerLevel, int seed)
+    /// <summary>Runs of neighbouring levels whose battles all ended alike, battle for battle: the game plays them the same.</summary>
+    public static IReadOnlyList<(int From, int To)> SameBattles(IReadOnlyList<PlayedBattle> battles)
+    {
+        ArgumentNullException.ThrowIfNull(battles);
+        var byLevel = battles.GroupBy(b => b.job.level).OrderBy(g => g.Key)
+            .Select(g => (Level: g.Key, Records: g.OrderBy(b => b.job.battle).Select(b => b.record).ToArray())).ToArray();
+        var runs = new List<(int From, int To)>();
+        for (var i = 0; i < byLevel.Length;)
+        {
+            var j = i;
+            while (j + 1 < byLevel.Length && byLevel[j + 1].Level == byLevel[j].Level + 1 && byLevel[j + 1].Records.SequenceEqual(byLevel[i].Records)) j++;
+            if (j > i) runs.Add((byLevel[i].Level, byLevel[j].Level));
+            i = j + 1;
+        }
+
+        return runs;
+    }
+
+    public static string Summary(IReadOnlyList<LevelSummary> levels, IReadOnlyList<(int From, int To)> sameBattles, int battlesPerLevel, int seed)
     {
         ArgumentNullException.ThrowIfNull(levels);
+        ArgumentNullException.ThrowIfNull(sameBattles);
         var c = CultureInfo.InvariantCulture;
         var text = new StringBuilder();
         text.Append("# Balance by level\n\n");
@@ -43,6 +62,12 @@ public static class BalanceReport
                     if (levels[i].winRate > levels[i - 1].winRate) rises++;
                 text.Append(c, $"- Level {last.level}: {Percent(last.winRate)}, median {last.medianSeconds:0} s. ");
                 text.Append(c, $"The win rate goes up from one level to the next {rises} time{(rises == 1 ? "" : "s")} in {levels.Count - 1}.\n");
+            }
+
+            if (sameBattles.Count > 0)
+            {
+                var runs = string.Join(", ", sameBattles.Select(r => string.Create(c, $"{r.From}-{r.To}")));
+                text.Append(c, $"- Levels {runs} play the same battles, result for result: nothing that decides a battle changes between them.\n");
             }
 
             var draws = levels.Sum(l => l.draws);

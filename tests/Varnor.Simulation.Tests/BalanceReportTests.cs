@@ -45,5 +45,20 @@ public sealed class BalanceReportTests : IDisposable
         Assert.Contains("The win rate goes up from one level to the next 0 times in 1.", summary);
         Assert.Contains("| 2 | 4 | 1 | 2 | 1 | 25 % | 165.0 | 420.0 |", summary);
         Assert.Contains("1 battle reached the time limit or ended in a draw.", summary);
+        Assert.DoesNotContain("play the same battles", summary);
+    }
+
+    [Fact]
+    public void NeighbouringLevelsThatPlayAlikeAreNamed()
+    {
+        PlayedBattle At(int level, PlayedBattle b) => b with { job = b.job with { level = level } };
+        var level1 = Sweep.Take(4).ToArray();
+        var level3 = Sweep.Skip(4).ToArray();
+        // Levels 1 and 2 alike, 3 different, 4 and 5 like 3, 7 like 5 but not its neighbour.
+        var battles = level1.Concat(level1.Select(b => At(2, b))).Concat(level3.Select(b => At(3, b)))
+            .Concat(level3.Select(b => At(4, b))).Concat(level3.Select(b => At(5, b))).Concat(level3.Select(b => At(7, b))).ToArray();
+
+        Assert.Equal(new[] { (1, 2), (3, 5) }, BalanceReport.SameBattles(battles));
+        Assert.Contains("Levels 1-2, 3-5 play the same battles", BalanceReport.Summary(LevelSummary.Of(battles), BalanceReport.SameBattles(battles), 4, 3));
     }
 }
