@@ -4,18 +4,19 @@ namespace Varnor.Simulation;
 
 /// <summary>
 /// The table of a run: one row per battle, by level and then battle number, with its seed, result, length in game
-/// seconds and the cards played and units spawned per side. Shards of one run merge into the table the whole run
+/// seconds, the cards played and units spawned per side, and the first exception game code threw during it (empty
+/// for none: such a battle cannot be trusted). Shards of one run merge into the table the whole run
 /// would have written.
 /// </summary>
 public static class BatchCsv
 {
-    public const string Header = "level,battle,seed,result,seconds,player_cards,enemy_cards,player_units,enemy_units";
+    public const string Header = "level,battle,seed,result,seconds,player_cards,enemy_cards,player_units,enemy_units,error";
 
     public static string Row(PlayedBattle played)
     {
         var (job, r) = (played.job, played.record);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{job.level},{job.battle},{job.seed},{SimulationReport.OutcomeName(r.outcome)},{r.seconds:0.000},{r.playerCards},{r.enemyCards},{r.playerUnits},{r.enemyUnits}");
+            $"{job.level},{job.battle},{job.seed},{SimulationReport.OutcomeName(r.outcome)},{r.seconds:0.000},{r.playerCards},{r.enemyCards},{r.playerUnits},{r.enemyUnits},{r.error}");
     }
 
     /// <summary>Writes the header and the rows, sorted by level and battle.</summary>
@@ -63,10 +64,10 @@ public static class BatchCsv
     private static (int Level, int Battle) Key(string row, string file, int line)
     {
         var cells = row.Split(',');
-        if (cells.Length != 9 ||
+        if (cells.Length != 10 ||
             !int.TryParse(cells[0], NumberStyles.None, CultureInfo.InvariantCulture, out var level) ||
             !int.TryParse(cells[1], NumberStyles.None, CultureInfo.InvariantCulture, out var battle))
-            throw new FormatException($"{file}, line {line}: expected nine cells starting with level and battle, got '{row}'");
+            throw new FormatException($"{file}, line {line}: expected ten cells starting with level and battle, got '{row}'");
         return (level, battle);
     }
 

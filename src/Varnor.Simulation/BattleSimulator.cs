@@ -30,6 +30,7 @@ public sealed class BattleSimulator : IDisposable
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
     private GameLaunch? _launch;
+    private readonly ExceptionWatch _exceptions = new();
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
     private double _resultTime;
@@ -44,7 +45,6 @@ public sealed class BattleSimulator : IDisposable
         _dataDir = dataDir is null
             ? Path.Combine(Path.GetTempPath(), "varnor-sim-" + Guid.NewGuid().ToString("N"))
             : Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(_dataDir);
         _stateHandler = HandleGameStateChanged;
         try
         {
@@ -72,6 +72,7 @@ public sealed class BattleSimulator : IDisposable
     {
         GameStatics.ResetAll();
         Clock.Use(new SimulatedClock());
+        Log.AddSink(_exceptions);
         // Headless, the console is the report: the log goes to its file and only warnings and errors reach standard error.
         _launch = GameLaunch.Start(new LaunchOptions
         {
@@ -146,7 +147,7 @@ public sealed class BattleSimulator : IDisposable
 
     private static bool IsResult(GameState state) => state is GameState.LevelComplete or GameState.LevelFailed or GameState.LevelDraw;
 
-    private static BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
+    private BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
     {
         int playerCards = 0, enemyCards = 0, playerUnits = 0, enemyUnits = 0;
         foreach (var ai in EngineObject.FindObjectsOfType<AiController>())
@@ -164,7 +165,7 @@ public sealed class BattleSimulator : IDisposable
             }
         }
 
-        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames);
+        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames, _exceptions.Take());
     }
 
     public void Dispose()
@@ -175,6 +176,7 @@ public sealed class BattleSimulator : IDisposable
         Clock.UseSystemClock();
         // Closing the launch closes the store, which lets the folder go.
         _launch?.Dispose();
+        Log.RemoveSink(_exceptions);
 
         if (!_ownsDataDir) return;
         try

@@ -1,3 +1,5 @@
+using Anvil.Assets;
+
 namespace Varnor.Simulation;
 
 /// <summary>
@@ -27,9 +29,15 @@ public static class WorkerLoop
                     var (level, seed, dataDir) = WorkerProtocol.ReadJob(line);
                     answer = WorkerProtocol.Record(BattleSimulator.PlayOnce(seed, level, dataDir, presentation));
                 }
-                catch (Exception e)
+                catch (Exception e) when (e is ResourceLoadException or FormatException)
                 {
                     answer = WorkerProtocol.Error(e.Message);
+                }
+                catch (Exception e)
+                {
+                    // The battle itself broke, out of the engine's reach: the run stops at it, as in one process.
+                    Console.Error.WriteLine(e);
+                    answer = WorkerProtocol.Stopped(e);
                 }
 
                 answers.WriteLine(answer);

@@ -38,7 +38,8 @@ internal static class WorkerPool
                         process.StandardInput.Flush();
                         var answer = process.StandardOutput.ReadLine()
                                      ?? throw new InvalidOperationException($"the worker stopped (exit status {ExitStatus(process)})");
-                        results.Add(new PlayedBattle(job, WorkerProtocol.ReadRecord(answer)));
+                        var (record, stoppedBy) = WorkerProtocol.ReadAnswer(answer);
+                        results.Add(new PlayedBattle(job, record, stoppedBy));
                     }
                 }
                 catch (Exception e)

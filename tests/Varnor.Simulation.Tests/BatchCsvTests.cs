@@ -18,8 +18,10 @@ public sealed class BatchCsvTests : IDisposable
     [Fact]
     public void ARowHoldsTheBattleInAFixedForm()
     {
-        Assert.Equal("level,battle,seed,result,seconds,player_cards,enemy_cards,player_units,enemy_units", BatchCsv.Header);
-        Assert.Equal("2,1,3,loss,100.333,11,9,6,5", BatchCsv.Row(Battle(0, 2, 1, BattleOutcome.Loss)));
+        Assert.Equal("level,battle,seed,result,seconds,player_cards,enemy_cards,player_units,enemy_units,error", BatchCsv.Header);
+        Assert.Equal("2,1,3,loss,100.333,11,9,6,5,", BatchCsv.Row(Battle(0, 2, 1, BattleOutcome.Loss)));
+        var broken = Battle(0, 2, 1) with { record = Battle(0, 2, 1).record with { error = "NullReferenceException" } };
+        Assert.Equal("2,1,3,win,100.333,11,9,6,5,NullReferenceException", BatchCsv.Row(broken));
     }
 
     [Fact]
@@ -46,7 +48,7 @@ public sealed class BatchCsvTests : IDisposable
     [InlineData("twice", "more than one shard")]
     [InlineData("gap", "battle 2 of level 1 is in no shard")]
     [InlineData("header", "is not the header")]
-    [InlineData("short row", "expected nine cells")]
+    [InlineData("short row", "expected ten cells")]
     public void AMergeOfTablesThatDoNotFitFailsSayingWhere(string fault, string message)
     {
         BatchCsv.Write(PathOf("a.csv"), [Battle(0, 1, 1), Battle(1, 1, 2)]);

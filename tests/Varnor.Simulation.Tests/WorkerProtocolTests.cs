@@ -4,13 +4,20 @@ namespace Varnor.Simulation.Tests;
 public class WorkerProtocolTests
 {
     [Theory]
-    [InlineData(BattleOutcome.Win, 112.41666666666667)]
-    [InlineData(BattleOutcome.Loss, 0.1)]
-    [InlineData(BattleOutcome.Draw, 1200.0)]
-    public void ARecordComesBackBitForBit(BattleOutcome outcome, double seconds)
+    [InlineData(BattleOutcome.Win, 112.41666666666667, null)]
+    [InlineData(BattleOutcome.Loss, 0.1, "NullReferenceException")]
+    [InlineData(BattleOutcome.Draw, 1200.0, null)]
+    public void ARecordComesBackBitForBit(BattleOutcome outcome, double seconds, string? error)
     {
-        var record = new BattleRecord(outcome, seconds, 14, 12, 11, 10, 6746);
-        Assert.Equal(record, WorkerProtocol.ReadRecord(WorkerProtocol.Record(record)));
+        var record = new BattleRecord(outcome, seconds, 14, 12, 11, 10, 6746, error);
+        Assert.Equal((record, (string?)null), WorkerProtocol.ReadAnswer(WorkerProtocol.Record(record)));
+    }
+
+    [Fact]
+    public void ABattleStoppedByAnExceptionComesBackAsItsType()
+    {
+        Assert.Equal((default(BattleRecord), (string?)"InvalidOperationException"),
+            WorkerProtocol.ReadAnswer(WorkerProtocol.Stopped(new InvalidOperationException("the scene is gone"))));
     }
 
     [Fact]
@@ -25,7 +32,7 @@ public class WorkerProtocolTests
     [InlineData("0 1.5 2", "answered")]
     public void AFailureOrAGarbledAnswerSaysWhatTheWorkerSaid(string line, string message)
     {
-        var e = Assert.ThrowsAny<Exception>(() => WorkerProtocol.ReadRecord(line));
+        var e = Assert.ThrowsAny<Exception>(() => WorkerProtocol.ReadAnswer(line));
         Assert.Contains(message, e.Message);
     }
 }

@@ -1,8 +1,10 @@
+using System.Buffers;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Anvil.Core;
 
 namespace Anvil.Assets;
@@ -48,6 +50,7 @@ internal sealed class AssetBinder
     {
         try
         {
+            CheckUtf8();
             var reader = new Utf8JsonReader(_json.AsSpan(_start), _options);
             ReadRootStart(ref reader);
             var (tag, at) = ProbeTag(reader);
@@ -74,6 +77,7 @@ internal sealed class AssetBinder
     {
         try
         {
+            CheckUtf8();
             var reader = new Utf8JsonReader(_json.AsSpan(_start), _options);
             ReadRootStart(ref reader);
             var concrete = requested;
@@ -105,6 +109,26 @@ internal sealed class AssetBinder
         {
             throw Translate(e);
         }
+    }
+
+    /// <summary>
+    /// The whole file must be UTF-8, comments included: the reader alone would stop at a bad string with no line,
+    /// and pass a bad comment.
+    /// </summary>
+    private void CheckUtf8()
+    {
+        var text = _json.AsSpan(_start);
+        if (Utf8.IsValid(text)) return;
+        Span<char> scratch = stackalloc char[256];
+        var offset = 0;
+        while (true)
+        {
+            var status = Utf8.ToUtf16(text[offset..], scratch, out var read, out _, replaceInvalidSequences: false);
+            offset += read;
+            if (status == OperationStatus.InvalidData || status == OperationStatus.NeedMoreData) break;
+        }
+
+        throw Fail(offset, $"the text is not valid UTF-8 here (byte 0x{text[offset]:X2}); data files are saved as UTF-8");
     }
 
     private static void ReadRootStart(ref Utf8JsonReader reader)

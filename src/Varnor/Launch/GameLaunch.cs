@@ -65,22 +65,18 @@ public sealed class GameLaunch : IDisposable
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
         if (!options.embedded) AddSink(options.headless ? new ErrorConsoleSink() : new ConsoleLogSink());
-        try
-        {
-            if (options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
-            if (options.dataDir is not null || !options.embedded) Directory.CreateDirectory(Application.persistentDataPath);
-            if (!options.embedded) AddSink(new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Warning($"The data folder {Application.persistentDataPath} cannot be used: {e.Message}");
-        }
+        if (options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
+        // A folder that cannot be one (a plain file in its place) says so once; the run then keeps its saves in memory.
+        var dataFolderUsable = (options.dataDir is null && options.embedded) || Application.PreparePersistentDataFolder();
+        if (!options.embedded && dataFolderUsable) AddSink(new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName)));
 
         if (options.seed is int seed) GameRandom.InitState(seed);
         Resources.AddRoot(ResourcesRoot);
         if (!options.embedded)
         {
-            KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+            // The folder's warning said it all: no second message from the store.
+            if (dataFolderUsable) KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+            else KeyValueStore.Use(new MemoryKeyValueStore());
             _storeOpened = true;
         }
 

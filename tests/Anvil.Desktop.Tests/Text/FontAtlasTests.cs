@@ -1,7 +1,7 @@
 using Anvil.Desktop.Text;
 using FontStyles = Anvil.UI.FontStyles;
 using Raylib_cs;
-using Varnor.Desktop.Tests.Support;
+using TestSupport;
 
 namespace Anvil.Desktop.Tests.Text;
 

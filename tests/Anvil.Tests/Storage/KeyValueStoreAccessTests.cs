@@ -5,7 +5,7 @@ namespace Anvil.Tests.Storage;
 
 public sealed class KeyValueStoreAccessTests : EngineTest
 {
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-storage");
 
     public override void Dispose()
     {

@@ -12,7 +12,7 @@ public sealed class DeveloperConsoleTests : DebuggingTest
     private static LogConsole LogConsole => DebuggingManager.logConsole!;
 
     /// <summary>Opens the log console and presses its "Console" button, as a tester would.</summary>
-    private DeveloperConsoleOverlay OpenConsole()
+    private static DeveloperConsoleOverlay OpenConsole()
     {
         LogConsole.Show();
         Step();
