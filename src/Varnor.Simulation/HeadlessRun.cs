@@ -28,14 +28,15 @@ public static class HeadlessRun
         var seed = options.seed ?? DefaultSeed;
         var levels = options.levels ?? [options.level ?? DefaultLevel];
         var jobs = BattleBatch.Jobs(levels, battles, seed, options.shard);
-        var jobCount = workers is null ? 1 : Math.Min(options.jobs ?? Environment.ProcessorCount, jobs.Count);
-        string? DataDirFor(BattleJob job) =>
-            options.dataDir is null ? null : Path.Combine(Path.GetFullPath(options.dataDir), $"level-{job.level}-battle-{job.battle}");
+        // A given data folder is one device's: its battles are launches of the game one after another on the same
+        // saves, logs and analytics files, so they play in this process. Otherwise each battle has a folder of its own.
+        var jobCount = workers is null || options.dataDir is not null ? 1 : Math.Min(options.jobs ?? Environment.ProcessorCount, jobs.Count);
+        Func<BattleJob, string?> dataDirFor = _ => options.dataDir;
 
         try
         {
             var presentation = options.presentation ?? false;
-            var played = jobCount <= 1 ? InProcess(jobs, DataDirFor, presentation) : WorkerPool.Play(jobs, jobCount, workers!, DataDirFor);
+            var played = jobCount <= 1 ? InProcess(jobs, dataDirFor, presentation) : WorkerPool.Play(jobs, jobCount, workers!, dataDirFor);
             var all = InOrder(jobs, played, b => output.WriteLine(Line(b, levels.Count > 1)), out var stopped);
             var stoppedBattles = stopped ? 1 : 0;
             if (levels.Count > 1)

@@ -27,7 +27,10 @@ public sealed record SimulationOptions
     /// <summary>Where to write the balance report (table, chart, summary); null writes none.</summary>
     public string? reportDir { get; init; }
 
-    /// <summary>Where saves and logs go, a folder per battle; null is a fresh temporary folder per battle, deleted after it.</summary>
+    /// <summary>
+    /// Where saves, logs and analytics go, one folder for all the battles, played one after another as launches of the
+    /// game on one device; null is a fresh temporary folder per battle, deleted after it.
+    /// </summary>
     public string? dataDir { get; init; }
 
     /// <summary>Whether animators, particles, bars, layout and audio run too; null is off. The battles are the same.</summary>

@@ -46,7 +46,8 @@ public static class OptionsParser
                    [--jobs N] [--shard K/N] [--csv FILE] [--report DIR] [--data-dir DIR] [--presentation on|off]
         Battle i of a run plays a seed derived from --seed and i (battle 1 plays --seed itself), each in a game
         of its own, so the lines are the same for any --jobs and any sharding. Saves go to a fresh temporary
-        folder per battle, deleted after it, unless --data-dir is given (then a folder per battle inside it).
+        folder per battle, deleted after it, unless --data-dir is given: then every battle is a launch of the
+        game on those saves, one after another in one process.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -198,6 +199,7 @@ public static class OptionsParser
 
         if (!options.autoplay) return "--headless needs --autoplay: nobody would play the player's side";
         if (options.level is not null && options.levels is not null) return "--level and --levels cannot go together";
+        if (options.dataDir is not null && options.jobs is > 1) return "--data-dir keeps one set of saves for all the battles, played one after another: it cannot go with --jobs above 1";
         string[] windowOnly = ["--scene", "--seconds", "--screenshot", "--input", "--size", "--demo", "--bench", "--figures", "--battle-units", "--no-msaa", "--uncapped"];
         foreach (var arg in args)
             if (Array.IndexOf(windowOnly, arg) >= 0)

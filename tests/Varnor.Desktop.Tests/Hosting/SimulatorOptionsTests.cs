@@ -87,6 +87,7 @@ public class SimulatorOptionsTests
     [InlineData("levels like", "--headless", "--autoplay", "--levels", "5-2")]
     [InlineData("levels like", "--headless", "--autoplay", "--levels", "0-3")]
     [InlineData("cannot go together", "--headless", "--autoplay", "--level", "2", "--levels", "1-3")]
+    [InlineData("--jobs above 1", "--headless", "--autoplay", "--data-dir", "d", "--jobs", "2")]
     [InlineData("at least one shard", "--merge", "all.csv")]
     [InlineData("goes alone", "--merge", "all.csv", "a.csv", "--headless")]
     [InlineData("on or off", "--headless", "--autoplay", "--presentation", "yes")]

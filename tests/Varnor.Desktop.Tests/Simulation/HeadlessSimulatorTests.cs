@@ -54,7 +54,7 @@ public partial class HeadlessSimulatorTests
     }
 
     [Fact]
-    public void AGivenDataFolderKeepsTheSavesOfEachBattleInAFolderOfItsOwn()
+    public void AGivenDataFolderKeepsTheSavesAndTheLevelIsStoredBeforeEachBattle()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"varnor-sim-test-{Guid.NewGuid():N}");
         try
@@ -62,9 +62,10 @@ public partial class HeadlessSimulatorTests
             var run = DesktopProcess.Run(null, Timeout, "--headless", "--autoplay", "--level", "2", "--battles", "2", "--seed", "3", "--data-dir", folder);
 
             Assert.Equal(0, run.ExitCode);
-            foreach (var battle in new[] { 1, 2 })
-                Assert.True(File.Exists(Path.Combine(folder, $"level-2-battle-{battle}", "saves.db")), $"no saves of battle {battle} in the given folder");
-            Assert.Matches(BattleLine(), run.Output.Split('\n')[0].Trim());
+            Assert.True(File.Exists(Path.Combine(folder, "saves.db")), "no saves in the given folder");
+            var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Matches(BattleLine(), lines[0]);
+            Assert.StartsWith("battle 2:", lines[1]);
         }
         finally
         {
