@@ -28,7 +28,7 @@ public static class TweenRunner
 
     internal static void Add(Tween tween) => _pending.Add(tween);
 
-    internal static void Update(float scaledDelta, float unscaledDelta)
+    internal static void Update(float scaledDelta, float unscaledDelta, float playDelta)
     {
         for (var i = 0; i < _pending.Count; i++) _running.Add(_pending[i]);
         _pending.Clear();
@@ -47,7 +47,12 @@ public static class TweenRunner
             if (!tween._playing || tween._complete) continue;
             try
             {
-                tween.Advance(tween._isIndependentUpdate ? unscaledDelta : scaledDelta);
+                tween.Advance(tween._clock switch
+                {
+                    TweenClock.Unscaled => unscaledDelta,
+                    TweenClock.Play => playDelta,
+                    _ => scaledDelta,
+                });
             }
             catch (Exception e)
             {
