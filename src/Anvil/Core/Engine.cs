@@ -55,7 +55,7 @@ public static class Engine
         Navigation.NavigationWorld.Update(Time.deltaTime);
 
         CoroutineScheduler.ResumeAll();
-        Tweening.TweenRunner.Update(Time.deltaTime, Time.unscaledDeltaTime, Time.playDeltaTime);
+        Tweening.TweenRunner.Update(Time.deltaTime, Time.unscaledDeltaTime, Time.playDeltaTime, Time.frameHeld);
 
         World.RunLateUpdates();
         Rendering.RenderingWorld.Update(Time.deltaTime);

@@ -73,6 +73,9 @@ public static class Time
 
     public static bool inFixedTimeStep => _inFixedStep;
 
+    /// <summary>A full pause held the game when this frame began: its tweens wait, whatever the frame's code does.</summary>
+    internal static bool frameHeld { get; private set; }
+
     /// <summary>Scaled time not yet spent on fixed steps; the frame loop keeps it here so a snapshot holds it.</summary>
     internal static float fixedAccumulator { get; set; }
 
@@ -125,7 +128,8 @@ public static class Time
         unscaledDeltaTime = unscaled;
         unscaledTime += unscaled;
         realtimeSinceStartupAsDouble += unscaled;
-        playDeltaTime = _fullHolders.Count > 0 ? 0f : unscaled;
+        frameHeld = _fullHolders.Count > 0;
+        playDeltaTime = frameHeld ? 0f : unscaled;
         playTime += playDeltaTime;
         _deltaTime = Math.Min(unscaled, MaximumDeltaTime) * timeScale;
         time += _deltaTime;
@@ -146,6 +150,7 @@ public static class Time
         _inFixedStep = false;
         _holders.Clear();
         _fullHolders.Clear();
+        frameHeld = false;
         unscaledDeltaTime = 0f;
         playDeltaTime = 0f;
         time = 0f;

@@ -329,13 +329,24 @@ internal static class World
 
     // ---- the frame's lists --------------------------------------------------------------------
 
+    /// <summary>A full pause held this frame from its start and <paramref name="m"/> is part of what it holds.</summary>
+    internal static bool IsHeld(MonoBehaviour m) =>
+        Time.frameHeld && !m._destroyed && !m.gameObject.isPersistent && m.GetComponentInParent<RunsWhilePaused>(true) is null;
+
     internal static void RunPendingStarts()
     {
-        // Starts may enable more behaviours; those start in the same pass.
+        // Starts may enable more behaviours; those start in the same pass. One a pause holds waits in the list.
+        var kept = 0;
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var m = _pendingStart[i];
             if (m._started || m._destroyed || !m._enabledNotified) continue;
+            if (IsHeld(m))
+            {
+                _pendingStart[kept++] = m;
+                continue;
+            }
+
             m._started = true;
             try
             {
@@ -347,7 +358,7 @@ internal static class World
             }
         }
 
-        _pendingStart.Clear();
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     private enum Phase
@@ -371,7 +382,7 @@ internal static class World
             for (var i = 0; i < list.Count; i++)
             {
                 var m = list[i];
-                if (m is null || !m._started || !m._enabledNotified) continue;
+                if (m is null || !m._started || !m._enabledNotified || IsHeld(m)) continue;
                 try
                 {
                     switch (phase)

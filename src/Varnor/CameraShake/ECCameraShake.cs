@@ -24,6 +24,9 @@ public class ECCameraShake : MonoBehaviour
 
     protected override void Update()
     {
+        // A held game holds the shake too: its draws come from the shared generator, and frames that pass in a
+        // pause must not draw from it (the picture stands still under the pause panel anyway).
+        if (Time.isPaused) return;
         if (shakeDuration > 0f)
         {
             transform.localPosition = _restPosition + GameRandom.insideUnitSphere * shakeAmount;

@@ -102,4 +102,88 @@ public class PausePathTests : EngineTest
 
         Assert.Equal(expected, (Time.time, Time.fixedTime, Time.frameCount, Time.realtimeSinceStartupAsDouble));
     }
+
+    private sealed class Counter : MonoBehaviour
+    {
+        public int updates;
+        public int lateUpdates;
+        public int routineSteps;
+        public bool started;
+
+        protected override void Start()
+        {
+            started = true;
+            StartCoroutine(Count());
+        }
+
+        protected override void Update() => updates++;
+
+        protected override void LateUpdate() => lateUpdates++;
+
+        private System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                routineSteps++;
+                yield return null;
+            }
+        }
+    }
+
+    private static Counter Make(string name, Transform? parent = null, bool persistent = false, bool marked = false)
+    {
+        var go = new GameObject(name, parent);
+        if (marked) go.AddComponent<RunsWhilePaused>();
+        if (persistent) EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<Counter>();
+    }
+
+    // Each row: the pause's kind, then whether the scene's, a kept object's and a marked subtree's behaviours run.
+    [Theory]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, true, true, true)]
+    public void A_full_pause_holds_the_scene_but_not_the_kept_objects_nor_a_marked_part(bool full, bool sceneRuns, bool keptRuns, bool markedRuns)
+    {
+        SceneManager.RegisterScene(0, "Scene", () => { });
+        Engine.Boot();
+        var scene = Make("Scene Thing");
+        var kept = Make("Kept Thing", persistent: true);
+        var panel = new GameObject("Panel");
+        panel.AddComponent<RunsWhilePaused>();
+        var marked = Make("Button", panel.transform);
+        Step(2);
+        var before = (scene.updates, kept.updates, marked.updates, scene.routineSteps);
+
+        Time.Pause(_player, holdsPlayTime: full);
+        Step(10);
+        var late = Make("Made While Paused");
+        Step(10);
+
+        Assert.Equal(sceneRuns, scene.updates > before.Item1);
+        Assert.Equal(sceneRuns, scene.routineSteps > before.Item4);
+        Assert.Equal(sceneRuns, late.started);
+        Assert.Equal(keptRuns, kept.updates > before.Item2);
+        Assert.Equal(markedRuns, marked.updates > before.Item3);
+        Assert.Equal(scene.updates, scene.lateUpdates);
+
+        Time.Resume(_player);
+        Step();
+        Assert.True(late.started);
+        Assert.True(scene.updates > before.Item1);
+    }
+
+    [Fact]
+    public void A_full_pause_holds_even_a_zero_second_tween_of_game_time_but_not_a_real_time_one()
+    {
+        float scaled = 0f, unscaled = 0f;
+        Time.Pause(_player, holdsPlayTime: true);
+        Tweens.To(() => scaled, v => scaled = v, 5f, 0f);
+        Tweens.To(() => unscaled, v => unscaled = v, 5f, 0f).SetUpdate(true);
+        Step(5);
+        Assert.Equal((0f, 5f), (scaled, unscaled));
+
+        Time.Resume(_player);
+        Step();
+        Assert.Equal(5f, scaled);
+    }
 }
