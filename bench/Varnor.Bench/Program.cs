@@ -1,14 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
-using Varnor.Desktop.Simulation;
+using Varnor.Simulation;
 
 // Whole battles headless, the computer on both sides: how much faster than real time they run, and what a frame costs.
 // Arguments: [battles per level] [levels...]; defaults 5 battles at levels 1, 5 and 12.
 // Or: units [N] [seconds]: the game tick alone with the battle kept at N living units (default 150, 20 s of frames).
+// Or: memory [battles per level] [levels...]: resident memory over a long run (default 250 at levels 1, 5, 12, 20).
 if (args.Length > 0 && args[0] == "units")
 {
     UnitsTick.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150,
         args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20.0);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "memory")
+{
+    BattleMemory.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 250,
+        args.Length > 2 ? args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 5, 12, 20 });
     return;
 }
 

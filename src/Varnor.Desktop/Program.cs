@@ -1,8 +1,6 @@
-using Varnor.Desktop.Backend;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Desktop.Simulation;
-using Varnor.Scenes;
+using Varnor.Simulation;
 
 namespace Varnor.Desktop;
 
@@ -24,8 +22,11 @@ public static class Program
             return 0;
         }
 
-        if (options.headless) return HeadlessRun.Run(options, Console.Out);
-        AiParts.autoplay = options.autoplay;
+        if (options.headless)
+        {
+            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
+            return HeadlessRun.Run(simulation, Console.Out);
+        }
 
         InputScript? script = null;
         if (options.inputPath is not null)

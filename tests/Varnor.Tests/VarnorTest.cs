@@ -1,5 +1,6 @@
 using System.Reflection;
 using Anvil.Core;
+using Varnor.Launch;
 using Varnor.Scenes;
 
 namespace Varnor.Tests;
@@ -35,7 +36,7 @@ public abstract class VarnorTest : IDisposable
     protected MemoryLogSink LogSink { get; }
 
     /// <summary>The framework's and the game's data files, copied next to the test assembly.</summary>
-    protected static string ResourcesRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+    protected static string ResourcesRoot => GameLaunch.ResourcesRoot;
 
     protected static void Step(int frames = 1, float delta = FrameDelta) => Engine.Step(frames, delta);
 

@@ -32,26 +32,26 @@ public static class CardTemplate
         var group = root.AddComponent<CanvasGroup>();
 
         // The face.
-        var front = UiParts.Stretch("Front", rect);
-        UiParts.Image(front, Frame, UiParts.Rounded, raycastTarget: true);
-        UiParts.Image(UiParts.Stretch("Paper", front, 8f), Paper, UiParts.Rounded);
-        var icon = UiParts.Image(UiParts.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
-        var nameLabel = UiParts.Label(UiParts.Rect("Name", front, new Vector2(0f, -52f), new Vector2(180f, 40f)), string.Empty, 30f, Ink);
-        var kindLabel = UiParts.Label(UiParts.Rect("Kind", front, new Vector2(0f, -92f), new Vector2(180f, 30f)), string.Empty, 20f, Frame);
+        var front = UiKit.Stretch("Front", rect);
+        UiKit.Image(front, Frame, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(UiKit.Stretch("Paper", front, 8f), Paper, UiKit.Rounded);
+        var icon = UiKit.Image(UiKit.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
+        var nameLabel = UiKit.Label(UiKit.Rect("Name", front, new Vector2(0f, -52f), new Vector2(180f, 40f)), string.Empty, 30f, Ink);
+        var kindLabel = UiKit.Label(UiKit.Rect("Kind", front, new Vector2(0f, -92f), new Vector2(180f, 30f)), string.Empty, 20f, Frame);
 
-        var costBadge = UiParts.Rect("Cost", front, new Vector2(-72f, 112f), new Vector2(56f, 56f));
-        UiParts.Image(costBadge, CostBlue, UiParts.Circle);
-        var costLabel = UiParts.Label(UiParts.Stretch("Cost Text", costBadge), string.Empty, 32f, Color.white);
+        var costBadge = UiKit.Rect("Cost", front, new Vector2(-72f, 112f), new Vector2(56f, 56f));
+        UiKit.Image(costBadge, CostBlue, UiKit.Circle);
+        var costLabel = UiKit.Label(UiKit.Stretch("Cost Text", costBadge), string.Empty, 32f, Color.white);
 
-        var levelBadge = UiParts.Rect("Level", front, new Vector2(56f, 112f), new Vector2(80f, 36f));
-        UiParts.Image(levelBadge, LevelGold, UiParts.Rounded);
-        var levelLabel = UiParts.Label(UiParts.Stretch("Level Text", levelBadge), string.Empty, 22f, Ink);
+        var levelBadge = UiKit.Rect("Level", front, new Vector2(56f, 112f), new Vector2(80f, 36f));
+        UiKit.Image(levelBadge, LevelGold, UiKit.Rounded);
+        var levelLabel = UiKit.Label(UiKit.Stretch("Level Text", levelBadge), string.Empty, 22f, Ink);
 
         // The back.
-        var back = UiParts.Stretch("Back", rect);
-        UiParts.Image(back, BackBlue, UiParts.Rounded, raycastTarget: true);
-        UiParts.Image(UiParts.Rect("Emblem", back, Vector2.Zero, new Vector2(110f, 110f)), BackEmblem, UiParts.Circle);
-        UiParts.Image(UiParts.Rect("Emblem Core", back, Vector2.Zero, new Vector2(60f, 60f)), BackBlue, UiParts.Circle);
+        var back = UiKit.Stretch("Back", rect);
+        UiKit.Image(back, BackBlue, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(UiKit.Rect("Emblem", back, Vector2.Zero, new Vector2(110f, 110f)), BackEmblem, UiKit.Circle);
+        UiKit.Image(UiKit.Rect("Emblem Core", back, Vector2.Zero, new Vector2(60f, 60f)), BackBlue, UiKit.Circle);
         back.gameObject.SetActive(false);
 
         var card = root.AddComponent<Card>();

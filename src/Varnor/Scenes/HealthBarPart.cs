@@ -21,11 +21,11 @@ public static class HealthBarPart
         holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var bar = holder.AddComponent<HealthBar>();
 
-        var canvasRect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 16f));
+        var canvasRect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 16f));
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
-        UiParts.Image(UiParts.Stretch("Back", canvasRect), Back, UiParts.Rounded);
-        var fill = UiParts.Image(UiParts.Stretch("Fill", canvasRect, 2f), Color.white);
+        UiKit.Image(UiKit.Stretch("Back", canvasRect), Back, UiKit.Rounded);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", canvasRect, 2f), Color.white);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1f;

@@ -32,7 +32,7 @@ public static class PausePart
 
     public static PauseManager Build(Transform root, GameDataManager session, SceneLoaderManager loader, KeyboardCardInput keyboard)
     {
-        var canvas = UiParts.ScreenCanvas("Pause Canvas", root, SortingOrder);
+        var canvas = ScreenParts.Canvas("Pause Canvas", root, SortingOrder);
         // The one part of the battle that runs while the player holds it.
         canvas.gameObject.AddComponent<RunsWhilePaused>();
         var pause = canvas.gameObject.AddComponent<PauseManager>();
@@ -45,13 +45,13 @@ public static class PausePart
         Button(body, "Resume Button", new Vector2(0f, 230f), PanelButtonSize, Strings.Resume, ScreenParts.ButtonGreen, pause, nameof(PauseManager.Resume));
         Button(body, "Settings Button", new Vector2(0f, 70f), PanelButtonSize, Strings.Settings, ScreenParts.ButtonBlue, pause, nameof(PauseManager.ShowSettings));
         Button(body, "Pause Leave Button", new Vector2(0f, -90f), PanelButtonSize, Strings.Leave, ScreenParts.ButtonGrey, pause, nameof(PauseManager.AskToLeave));
-        var help = UiParts.Label(UiParts.Rect("Keys Help", body, new Vector2(0f, -330f), new Vector2(PanelSize.X - 60f, 150f)), Strings.KeysHelp, 30f, HelpColor);
+        var help = UiKit.Label(UiKit.Rect("Keys Help", body, new Vector2(0f, -330f), new Vector2(PanelSize.X - 60f, 150f)), Strings.KeysHelp, 30f, HelpColor);
         help.enableWordWrapping = true;
         pause.pausePanel = panel;
 
         var leave = MenuPopups.PopupShell<Popup>("Leave Popup", canvas.transform, Strings.LeaveQuestion, LeaveSize, out var question, backdropCloses: false);
         Quiet(leave);
-        UiParts.Label(UiParts.Rect("Warning", question, new Vector2(0f, 40f), new Vector2(LeaveSize.X - 80f, 80f)), Strings.LeaveWarning, 42f, HelpColor);
+        UiKit.Label(UiKit.Rect("Warning", question, new Vector2(0f, 40f), new Vector2(LeaveSize.X - 80f, 80f)), Strings.LeaveWarning, 42f, HelpColor);
         Button(question, "Leave Cancel Button", new Vector2(-185f, -150f), LeaveButtonSize, Strings.Resume, ScreenParts.ButtonGreen, pause, nameof(PauseManager.CancelLeave));
         Button(question, "Leave Confirm Button", new Vector2(185f, -150f), LeaveButtonSize, Strings.Leave, LeaveRed, pause, nameof(PauseManager.ConfirmLeave));
         pause.leavePopup = leave;

@@ -21,7 +21,7 @@ public static class UnitBoosterBarPart
         holder.transform.localPosition = localPosition;
         // 100 canvas units to the world unit, as the health bar.
         holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
-        var rect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, IconSize));
+        var rect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, IconSize));
         var canvas = rect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         return BoosterBarPart.Build(rect, TextAnchor.MiddleCenter, IconSize, 2f, PermanentTypes);

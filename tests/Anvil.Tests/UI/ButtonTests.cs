@@ -12,7 +12,7 @@ public sealed class ButtonTests : EngineTest
     {
         PointerScript.Reset();
         Screen.SetPlayArea(1080, 1920);
-        _canvas = UIKit.Canvas();
+        _canvas = UiFixture.Canvas();
     }
 
     public override void Dispose()
@@ -23,7 +23,7 @@ public sealed class ButtonTests : EngineTest
 
     private Button MakeButton(Transform parent, string name = "Button")
     {
-        var image = UIKit.Image(parent, name, 100, 100, 200, 80);
+        var image = UiFixture.Image(parent, name, 100, 100, 200, 80);
         return image.gameObject.AddComponent<Button>();
     }
 
@@ -106,7 +106,7 @@ public sealed class ButtonTests : EngineTest
     public void Persistent_calls_survive_a_copy_pointing_at_the_copy_and_run_time_listeners_stay_behind()
     {
         var template = GameObject.CreateTemplate("Dialog");
-        UIKit.Stretch(template.AddComponent<RectTransform>());
+        UiFixture.Stretch(template.AddComponent<RectTransform>());
         var controller = template.AddComponent<DialogController>();
         var button = MakeButton(template.transform, "Ok");
         button.onClick.AddPersistentListener(controller, "Close");
@@ -203,8 +203,8 @@ public sealed class ButtonTests : EngineTest
     [Fact]
     public void A_toggle_flips_on_click_and_shows_its_check_mark()
     {
-        var toggle = UIKit.Image(_canvas.transform, "Toggle", 100, 100, 80, 80).gameObject.AddComponent<Toggle>();
-        var check = UIKit.Image(toggle.transform, "Check", 0, 0, 80, 80);
+        var toggle = UiFixture.Image(_canvas.transform, "Toggle", 100, 100, 80, 80).gameObject.AddComponent<Toggle>();
+        var check = UiFixture.Image(toggle.transform, "Check", 0, 0, 80, 80);
         check.raycastTarget = false;
         toggle.graphic = check;
         var values = new List<bool>();

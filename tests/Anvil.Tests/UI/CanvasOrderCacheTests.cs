@@ -162,7 +162,7 @@ public sealed class CanvasOrderCacheTests : EngineTest
     /// <summary>A full-size target on the canvas, journalled.</summary>
     private Image Cover(Canvas canvas, string name)
     {
-        var image = UIKit.Image(canvas.transform, name, 0, 0, 400, 400);
+        var image = UiFixture.Image(canvas.transform, name, 0, 0, 400, 400);
         image.gameObject.AddComponent<PointerRecorder>().journal = _journal;
         return image;
     }

@@ -13,7 +13,7 @@ public sealed class PointerEventTests : EngineTest
     {
         PointerScript.Reset();
         Screen.SetPlayArea(1080, 1920); // one reference unit per pixel, so positions read the same both ways
-        _canvas = UIKit.Canvas();
+        _canvas = UiFixture.Canvas();
     }
 
     public override void Dispose()
@@ -24,7 +24,7 @@ public sealed class PointerEventTests : EngineTest
 
     private Image Target(Transform parent, string name, float x, float y, float w, float h, bool recorder = true)
     {
-        var image = UIKit.Image(parent, name, x, y, w, h);
+        var image = UiFixture.Image(parent, name, x, y, w, h);
         if (recorder) image.gameObject.AddComponent<PointerRecorder>().journal = _journal;
         return image;
     }
@@ -39,7 +39,7 @@ public sealed class PointerEventTests : EngineTest
     [InlineData(1000, 1800, "Popup")] // the canvas with the higher sorting order is on top, though created first
     public void The_press_goes_to_the_topmost_target_and_up_to_the_first_handler(float x, float y, string expected)
     {
-        var popupCanvas = UIKit.Canvas("PopupCanvas", sortingOrder: 3);
+        var popupCanvas = UiFixture.Canvas("PopupCanvas", sortingOrder: 3);
         popupCanvas.transform.SetAsFirstSibling();
         Target(popupCanvas.transform, "Popup", 900, 1700, 180, 220);
         Target(_canvas.transform, "Cover", 800, 1600, 280, 320);
@@ -115,7 +115,7 @@ public sealed class PointerEventTests : EngineTest
     {
         Target(_canvas.transform, "Back", 0, 0, 400, 400);
         var holder = new GameObject("Holder", _canvas.transform);
-        UIKit.Stretch(holder.AddComponent<RectTransform>());
+        UiFixture.Stretch(holder.AddComponent<RectTransform>());
         var front = Target(holder.transform, "Front", 0, 0, 400, 400);
         switch (setup)
         {
@@ -159,7 +159,7 @@ public sealed class PointerEventTests : EngineTest
         bar.sizeDelta = new Vector2(100, 20);
         bar.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var fill = Target(bar, "Fill", 0, 0, 100, 20);
-        UIKit.Stretch(fill.rectTransform);
+        UiFixture.Stretch(fill.rectTransform);
 
         PointerScript.Down(x, y);
 
@@ -245,8 +245,8 @@ public sealed class PointerEventTests : EngineTest
     {
         for (var i = 0; i < 20; i++) Target(_canvas.transform, "T" + i, i * 20, i * 20, 100, 100);
         var row = new GameObject("Row", _canvas.transform).AddComponent<HorizontalLayoutGroup>();
-        for (var i = 0; i < 4; i++) UIKit.Image(row.transform, "Cell" + i, 0, 0, 50, 50);
-        var button = UIKit.Image(_canvas.transform, "Button", 600, 600, 100, 100).gameObject.AddComponent<Button>();
+        for (var i = 0; i < 4; i++) UiFixture.Image(row.transform, "Cell" + i, 0, 0, 50, 50);
+        var button = UiFixture.Image(_canvas.transform, "Button", 600, 600, 100, 100).gameObject.AddComponent<Button>();
         PointerScript.Move(650, 650, frames: 5);
         PointerScript.Down(650, 650);
         PointerScript.Move(650, 650, frames: 5);

@@ -32,7 +32,7 @@ public class BannerTests : AdsTest
         Assert.True(banner.isBannerVisible);
         Assert.Equal(MaxBannerPosition.BottomCenter, banner.bannerPosition);
         var canvas = banner.bannerView!.GetComponent<Canvas>()!;
-        Assert.Equal(MaxUi.BannerSortingOrder, canvas.sortingOrder);
+        Assert.Equal(MaxStyle.BannerSortingOrder, canvas.sortingOrder);
         var rect = (RectTransform)banner.bannerView.GetComponent<MaxBannerView>()!.button!.transform;
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), rect.anchorMin);
 

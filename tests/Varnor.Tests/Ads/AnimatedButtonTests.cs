@@ -15,9 +15,9 @@ public class AnimatedButtonTests : VarnorTest
     public AnimatedButtonTests()
     {
         BootEmptyScene();
-        var canvas = UiParts.ScreenCanvas("Canvas", null, 0);
-        var rect = UiParts.Rect("Button", canvas.transform, Vector2.Zero, new Vector2(200f, 100f));
-        var image = UiParts.Image(rect, Color.white, raycastTarget: true);
+        var canvas = ScreenParts.Canvas("Canvas", null, 0);
+        var rect = UiKit.Rect("Button", canvas.transform, Vector2.Zero, new Vector2(200f, 100f));
+        var image = UiKit.Image(rect, Color.white, raycastTarget: true);
         _button = rect.gameObject.AddComponent<AnimatedButton>();
         _button.targetGraphic = image;
     }

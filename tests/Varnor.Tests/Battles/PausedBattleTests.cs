@@ -4,7 +4,6 @@ using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Enums;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
 using Varnor.Tests.Fixtures;
 
 namespace Varnor.Tests.Battles;
@@ -42,9 +41,12 @@ public class PausedBattleTests
 
     private sealed class BattleRun : GameSessionTest
     {
+        public BattleRun() : base(autoplay: true)
+        {
+        }
+
         public Outcome Play(int level, int seed, bool pauses)
         {
-            AiParts.autoplay = true;
             GlobalDataManager.LevelNumber = level;
             GameRandom.InitState(seed);
             var session = RealGame.LoadBattleFromMenu();

@@ -2,7 +2,6 @@ using Anvil.Core;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
 using Varnor.Tests.Fixtures;
 
 namespace Varnor.Tests.Battles;
@@ -41,9 +40,12 @@ public class WholeBattleTests : VarnorTest
     /// <summary>One launch of the game from scratch; disposing it resets every static for the next.</summary>
     private sealed class BattleRun : GameSessionTest
     {
+        public BattleRun() : base(autoplay: true)
+        {
+        }
+
         public BattleResult Play(int level, int seed)
         {
-            AiParts.autoplay = true;
             GlobalDataManager.LevelNumber = level;
             GameRandom.InitState(seed);
             RealGame.LoadBattleFromMenu();

@@ -13,13 +13,12 @@ public abstract class GameSessionTest : VarnorTest
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "varnor-session-" + Guid.NewGuid().ToString("N"));
 
-    protected GameSessionTest()
+    /// <param name="autoplay">The computer plays the player's side too, as the window's --autoplay has it.</param>
+    protected GameSessionTest(bool autoplay = false)
     {
-        Directory.CreateDirectory(_dataFolder);
-        Application.persistentDataPath = _dataFolder;
         Clock.Use(new FixedClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local)));
         Application.SetReachabilityOverride(() => NetworkReachability.ReachableViaLocalAreaNetwork);
-        RealGame.Boot();
+        RealGame.Boot(_dataFolder, autoplay);
         AnalyticsManager.Subscribe<IAppMetricaEvent>(Events.Add);
     }
 

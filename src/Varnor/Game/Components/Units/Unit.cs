@@ -22,7 +22,7 @@ namespace Varnor.Game.Components.Units;
 /// One fighting figure spawned from a unit card. Its health lives in its health bar; it walks its lane, attacks what
 /// comes into range, takes hits through its armour and, when it dies, pays its card's cost to the other side.
 /// </summary>
-public partial class Unit : MonoBehaviour, IDamageable
+public class Unit : MonoBehaviour, IDamageable
 {
     public static readonly int Velocity = Animator.StringToHash("Velocity");
     public static readonly int Victory = Animator.StringToHash("Victory");
