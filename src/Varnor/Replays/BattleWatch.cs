@@ -6,8 +6,9 @@ namespace Varnor.Replays;
 
 /// <summary>
 /// Follows one battle from the outside, for a replay being recorded or played: when play started, how it ended, and
-/// the cards, units and castle health it ended with. It lives on a kept object, so it sees the battle scene go; a
-/// battle whose scene goes before a result was left.
+/// the cards, units and castle health it ended with. A battle is over at its result, or in the frame the player
+/// confirmed leaving it (what the leave report says is what the watch keeps); it lives on a kept object, so it also
+/// sees a battle scene that goes before either.
 /// </summary>
 public sealed class BattleWatch : MonoBehaviour
 {
@@ -24,6 +25,9 @@ public sealed class BattleWatch : MonoBehaviour
 
     /// <summary>The battle reached a result (win, loss or draw).</summary>
     public bool HasResult => _outcome is ReplayResult.Win or ReplayResult.Loss or ReplayResult.Draw;
+
+    /// <summary>The battle has a result or was left.</summary>
+    public bool IsOver => _outcome is not null;
 
     /// <summary>How the battle stands or ended, as a replay's result line has it.</summary>
     public ReplayResult Result => _sample with
@@ -75,7 +79,9 @@ public sealed class BattleWatch : MonoBehaviour
     // Every frame, the last thing the battle did stays known after its scene is gone.
     protected override void LateUpdate()
     {
-        if (_inBattle && _outcome is null) Sample();
+        if (!_inBattle || _outcome is not null) return;
+        Sample();
+        if (FindObjectOfType<PauseManager>() is { IsLeaving: true }) _outcome = ReplayResult.Leave;
     }
 
     private void Sample()

@@ -13,8 +13,8 @@ namespace Varnor.Replays;
 /// Records every battle played in the window to the data folder's replays. When a battle scene is about to be built
 /// it takes down where the game stands (the saves, the generator's place, every clock, the latched input, the play
 /// area); then each frame it notes the real and game deltas and whatever came from outside (pointer, keys, focus,
-/// going to the background, a resized play area) with the frame it came before. At the result, when the battle is
-/// left, or when the window closes, the replay is written and only the newest few are kept. It sits on a kept
+/// going to the background, a resized play area) with the frame it came before. At the result, in the frame the
+/// player confirms leaving, or when the window closes, the replay is written and only the newest few are kept. It sits on a kept
 /// object and is never held by a pause, so a paused stretch is recorded like any other.
 /// </summary>
 public sealed class ReplayRecorder : MonoBehaviour
@@ -186,7 +186,7 @@ public sealed class ReplayRecorder : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        if (_recording && _watch.Exists() && _watch.HasResult) Finish(null);
+        if (_recording && _watch.Exists() && _watch.IsOver) Finish(null);
     }
 
     /// <summary>Writes the replay; <paramref name="cutOff"/> is how it ended when it has no result of its own.</summary>
@@ -239,7 +239,7 @@ public sealed class ReplayRecorder : MonoBehaviour
     private ReplayResult Ended(string? cutOff)
     {
         var result = _watch.Exists() ? _watch.Result : default;
-        return _watch.Exists() && _watch.HasResult || cutOff is null ? result : result with { outcome = cutOff };
+        return _watch.Exists() && _watch.IsOver || cutOff is null ? result : result with { outcome = cutOff };
     }
 
     protected override void OnDestroy()

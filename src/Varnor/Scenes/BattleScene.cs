@@ -341,7 +341,9 @@ public static class BattleScene
         game.resourceHolderEndPosition = MeterEndPosition;
         var leave = ScreenParts.Button("Leave Button", game.transform, Vector2.Zero, new Vector2(180f, 90f), Strings.Leave, ScreenParts.ButtonGrey, 40f);
         Anchor((RectTransform)leave.transform, new Vector2(0f, 1f), new Vector2(120f, -70f));
-        // Leaving asks first; the question's own button reports the leave and loads the menu.
+        // Leaving asks first; the question's own button reports the leave and loads the menu. The press animates in
+        // real time, since the question holds the clock while the button is still swelling.
+        ((AnimatedButton)leave).unscaledTime = true;
         leave.onClick.AddPersistentListener(pause, nameof(PauseManager.AskToLeave));
 
         var complete = ScreenParts.Panel("Level Complete Screen", canvas.transform).gameObject.AddComponent<LevelCompleteScreen>();
