@@ -8,7 +8,7 @@ namespace Anvil.MicroBench;
 /// returns: the SQLite file in a scratch folder, and the in-memory store the unit tests use for comparison.
 /// </summary>
 [MemoryDiagnoser]
-public class StoreBenchmarks
+public class StoreBenchmarks : IDisposable
 {
     private string _folder = string.Empty;
     private SqliteKeyValueStore? _file;
@@ -27,9 +27,18 @@ public class StoreBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _file?.Dispose();
-        _memory?.Dispose();
+        Dispose();
         Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>Closes both stores; the cleanup calls it.</summary>
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+        _memory?.Dispose();
+        _memory = null;
+        GC.SuppressFinalize(this);
     }
 
     [Benchmark]

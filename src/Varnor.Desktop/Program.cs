@@ -26,7 +26,14 @@ public static class Program
         if (options.headless && options.replayPath is not null) return ReplayRun.Run(options.replayPath, options.dataDir, Console.Out);
         if (options.headless)
         {
-            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
+            var simulation = new SimulationOptions
+            {
+                battles = options.battles,
+                level = options.level,
+                seed = options.seed,
+                dataDir = options.dataDir,
+                presentation = options.presentation,
+            };
             return HeadlessRun.Run(simulation, Console.Out);
         }
 
@@ -64,7 +71,15 @@ public static class Program
 
         // The battle bench changes saves (tutorial passed); unless told where, it keeps them in a folder of its own.
         if (options.benchBattleUnits is not null && options.dataDir is null)
-            return ScratchFolder.Run(dir => new DesktopHost(options with { dataDir = dir }, script).Run());
-        return new DesktopHost(options, script).Run();
+        {
+            return ScratchFolder.Run(dir =>
+            {
+                using var benchHost = new DesktopHost(options with { dataDir = dir }, script);
+                return benchHost.Run();
+            });
+        }
+
+        using var host = new DesktopHost(options, script);
+        return host.Run();
     }
 }

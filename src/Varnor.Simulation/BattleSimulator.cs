@@ -13,7 +13,8 @@ namespace Varnor.Simulation;
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
 /// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
-/// a fresh temporary one unless given, which is deleted on disposal.
+/// a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked for: the
+/// battles play the same either way, and off the simulator pays only for the rules.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class BattleSimulator : IDisposable
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
     private GameLaunch? _launch;
+    private readonly ExceptionWatch _exceptions = new();
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
     private double _resultTime;
@@ -35,17 +37,17 @@ public sealed class BattleSimulator : IDisposable
 
     /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
     /// <param name="dataDir">Where saves and logs go; null is a fresh temporary folder.</param>
-    public BattleSimulator(int seed, string? dataDir = null)
+    /// <param name="presentation">Whether animators, particles, bars, layout and audio run too.</param>
+    public BattleSimulator(int seed, string? dataDir = null, bool presentation = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir is null
             ? Path.Combine(Path.GetTempPath(), "varnor-sim-" + Guid.NewGuid().ToString("N"))
             : Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(_dataDir);
         _stateHandler = HandleGameStateChanged;
         try
         {
-            Start(seed);
+            Start(seed, presentation);
         }
         catch
         {
@@ -55,9 +57,10 @@ public sealed class BattleSimulator : IDisposable
         }
     }
 
-    private void Start(int seed)
+    private void Start(int seed, bool presentation)
     {
         Clock.Use(new SimulatedClock());
+        Log.AddSink(_exceptions);
         // Headless, the console is the report: the log goes to its file and only warnings and errors reach standard error.
         _launch = GameLaunch.Start(new LaunchOptions
         {
@@ -65,6 +68,7 @@ public sealed class BattleSimulator : IDisposable
             dataDir = _dataDir,
             seed = seed,
             autoplay = true,
+            presentation = presentation,
             firstScene = SceneLoaderManager.MenuSceneIndex,
         });
         GameStateManager.onGameStateChange += _stateHandler;
@@ -131,7 +135,7 @@ public sealed class BattleSimulator : IDisposable
 
     private static bool IsResult(GameState state) => state is GameState.LevelComplete or GameState.LevelFailed or GameState.LevelDraw;
 
-    private static BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
+    private BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
     {
         int playerCards = 0, enemyCards = 0, playerUnits = 0, enemyUnits = 0;
         foreach (var ai in EngineObject.FindObjectsOfType<AiController>())
@@ -149,7 +153,7 @@ public sealed class BattleSimulator : IDisposable
             }
         }
 
-        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames);
+        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames, _exceptions.Take());
     }
 
     public void Dispose()
@@ -160,6 +164,7 @@ public sealed class BattleSimulator : IDisposable
         Clock.UseSystemClock();
         // Closing the launch closes the store, which lets the folder go.
         _launch?.Dispose();
+        Log.RemoveSink(_exceptions);
 
         if (!_ownsDataDir) return;
         try

@@ -8,7 +8,7 @@ namespace Anvil.Core;
 /// </summary>
 public static class Engine
 {
-    /// <summary>The desktop host draws here; headless nothing is attached.</summary>
+    /// <summary>The desktop host draws here; headless nothing is attached. Not raised while presentation is off.</summary>
     public static event Action? onDraw;
 
     /// <summary>True after <see cref="Boot"/> built the first scene.</summary>
@@ -60,7 +60,7 @@ public static class Engine
         World.RunLateUpdates();
         Rendering.RenderingWorld.Update(Time.deltaTime);
 
-        if (onDraw is not null)
+        if (onDraw is not null && Presentation.enabled)
         {
             try
             {
@@ -85,7 +85,7 @@ public static class Engine
 
     /// <summary>
     /// Resets every static of the layer: the scene, clocks, routines, tweens, physics, navigation, input,
-    /// UI, resources, log, random and application state. Registered scenes stay unless asked.
+    /// UI, resources, log, random, application state and the presentation switch (back on). Registered scenes stay unless asked.
     /// </summary>
     public static void ResetAll(bool keepScenes = false)
     {
@@ -107,6 +107,7 @@ public static class Engine
         Audio.AudioWorld.Reset();
         Assets.Resources.Reset();
         Storage.KeyValueStore.Reset();
+        Presentation.Reset();
         isBooted = false;
         onDraw = null;
     }

@@ -1,86 +1,42 @@
 namespace Anvil.Core;
 
 /// <summary>
-/// The one shared uniform generator. Seeded, the same seed gives the same run.
-/// <see cref="value"/> lies in [0, 1] inclusive: a draw can be exactly 1.
-/// It counts the samples it has drawn since it was seeded, so its place in the sequence can be written down as a
-/// seed and a count (<see cref="state"/>) and taken up again later (<see cref="Restore"/>): a replay starts its
-/// battle from the same draw.
+/// The one shared uniform generator of the rules. Seeded, the same seed gives the same run.
+/// <see cref="value"/> lies in [0, 1] inclusive: a draw can be exactly 1. Looks draw from
+/// <see cref="Presentation.random"/> instead, which <see cref="InitState"/> seeds too. Its place in the sequence
+/// (<see cref="state"/>) can be written down and taken up again (<see cref="Restore"/>), for a replay.
 /// </summary>
 public static class GameRandom
 {
-    private static System.Random _random = new(0);
-    private static int _seed;
-    private static long _samples;
+    private static readonly UniformRandom _random = new(0);
 
-    /// <summary>Where the sequence stands: its seed and the samples drawn since.</summary>
-    public static RandomState state => new(_seed, _samples);
-
-    /// <summary>Restarts the sequence from a seed.</summary>
+    /// <summary>Restarts the sequence from a seed, and the looks' own generator from one made of it.</summary>
     public static void InitState(int seed)
     {
-        _random = new System.Random(seed);
-        _seed = seed;
-        _samples = 0;
+        _random.InitState(seed);
+        Presentation.SeedRandom(seed);
     }
 
-    /// <summary>Takes the sequence up where <paramref name="saved"/> stood: seeded again and drawn forward.</summary>
-    public static void Restore(RandomState saved)
-    {
-        if (saved.samples < 0) throw new ArgumentOutOfRangeException(nameof(saved), saved.samples, "A sample count is 0 or more");
-        InitState(saved.seed);
-        // A seeded generator takes one sample per Next(); drawing them again puts it where it was.
-        for (var i = 0L; i < saved.samples; i++) _random.Next();
-        _samples = saved.samples;
-    }
+    /// <summary>Where the rules' sequence stands: its seed and the samples drawn since.</summary>
+    public static RandomState state => _random.state;
+
+    /// <summary>Takes the rules' sequence up where <paramref name="saved"/> stood; the looks' generator is left as it is.</summary>
+    public static void Restore(RandomState saved) => _random.Restore(saved);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float value
-    {
-        get
-        {
-            _samples++;
-            return (float)(_random.Next(0, 16_777_217) / 16_777_216.0);
-        }
-    }
+    public static float value => _random.value;
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
-    public static int Range(int min, int maxExclusive)
-    {
-        if (maxExclusive <= min) return min;
-        // A range wider than int.MaxValue takes two samples.
-        _samples += (long)maxExclusive - min > int.MaxValue ? 2 : 1;
-        return _random.Next(min, maxExclusive);
-    }
+    public static int Range(int min, int maxExclusive) => _random.Range(min, maxExclusive);
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * value;
+    public static float Range(float min, float max) => _random.Range(min, max);
 
     /// <summary>A point inside the unit sphere.</summary>
-    public static System.Numerics.Vector3 insideUnitSphere
-    {
-        get
-        {
-            while (true)
-            {
-                var p = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-                if (p.LengthSquared() <= 1f) return p;
-            }
-        }
-    }
+    public static System.Numerics.Vector3 insideUnitSphere => _random.insideUnitSphere;
 
     /// <summary>A point inside the unit circle.</summary>
-    public static System.Numerics.Vector2 insideUnitCircle
-    {
-        get
-        {
-            while (true)
-            {
-                var p = new System.Numerics.Vector2(Range(-1f, 1f), Range(-1f, 1f));
-                if (p.LengthSquared() <= 1f) return p;
-            }
-        }
-    }
+    public static System.Numerics.Vector2 insideUnitCircle => _random.insideUnitCircle;
 
     internal static void Reset() => InitState(0);
 }

@@ -26,7 +26,7 @@ namespace Varnor.Desktop.Hosting;
 /// fullscreen are remembered in the data folder. Every battle of the game is recorded to its replays; with a replay
 /// given, the window plays that one back instead, in a folder of its own.
 /// </summary>
-internal sealed class DesktopHost
+internal sealed class DesktopHost : IDisposable
 {
     private readonly DesktopOptions _options;
     private readonly InputReplay? _replay;
@@ -113,12 +113,7 @@ internal sealed class DesktopHost
             {
                 // GPU and audio resources go before the context that owns them.
                 Engine.onDraw -= DrawFrame;
-                _renderer?.Dispose();
-                _renderer = null;
-                _audio?.Dispose();
-                _audio = null;
-                _font?.Dispose();
-                _font = null;
+                Dispose();
                 audio.Dispose();
                 _keeper?.Save();
                 Raylib.CloseWindow();
@@ -141,6 +136,17 @@ internal sealed class DesktopHost
             Log.Exception(e);
             return 1;
         }
+    }
+
+    /// <summary>Frees the renderer, the audio playback and the font; <see cref="Run"/> does it before the window closes.</summary>
+    public void Dispose()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
+        _font?.Dispose();
+        _font = null;
     }
 
     private void OpenWindow()

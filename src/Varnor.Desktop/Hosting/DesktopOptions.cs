@@ -72,4 +72,6 @@ public sealed record DesktopOptions
 
     /// <summary>A recorded battle to play back, in the window or headless.</summary>
     public string? replayPath { get; init; }
+    /// <summary>Whether the simulator runs the looks (animators, particles, bars, audio, layout); null is off.</summary>
+    public bool? presentation { get; init; }
 }

@@ -8,10 +8,11 @@ namespace Varnor.Launch;
 
 /// <summary>
 /// The one way the game starts, for the window, the headless simulator and the tests alike. <see cref="Configure"/>
-/// sets the platform and the data folder, the log sinks, the seed, the resource root, the save store and the scenes;
-/// <see cref="Boot"/> boots the engine into the first scene. A host with work of its own between the two (a window to
-/// open before the first scene builds) calls them in turn; the others call <see cref="Start"/>. Disposing closes the
-/// store and takes away the log sinks the launch added.
+/// sets the presentation switch, the platform and the data folder, the log sinks, the seed, the resource root, the
+/// save store and the scenes; <see cref="Boot"/> boots the engine into the first scene. A host with work of its own
+/// between the two (a window to open before the first scene builds) calls them in turn; the others call
+/// <see cref="Start"/>. Disposing closes the store, takes away the log sinks the launch added and turns presentation
+/// back on.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -59,26 +60,23 @@ public sealed class GameLaunch : IDisposable
         if (_configured) throw new InvalidOperationException("The launch is configured already");
         _configured = true;
 
+        Presentation.enabled = options.presentation;
         Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
         if (!options.embedded) AddSink(options.headless ? new ErrorConsoleSink() : new ConsoleLogSink());
-        try
-        {
-            if (options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
-            if (options.dataDir is not null || !options.embedded) Directory.CreateDirectory(Application.persistentDataPath);
-            if (!options.embedded) AddSink(new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName)));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Warning($"The data folder {Application.persistentDataPath} cannot be used: {e.Message}");
-        }
+        if (options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.dataDir);
+        // A folder that cannot be one (a plain file in its place) says so once; the run then keeps its saves in memory.
+        var dataFolderUsable = (options.dataDir is null && options.embedded) || Application.PreparePersistentDataFolder();
+        if (!options.embedded && dataFolderUsable) AddSink(new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName)));
 
         if (options.seed is int seed) GameRandom.InitState(seed);
         Resources.AddRoot(ResourcesRoot);
         if (!options.embedded)
         {
-            KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+            // The folder's warning said it all: no second message from the store.
+            if (dataFolderUsable) KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+            else KeyValueStore.Use(new MemoryKeyValueStore());
             _storeOpened = true;
         }
 
@@ -98,6 +96,7 @@ public sealed class GameLaunch : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Presentation.enabled = true;
         // Closing the store folds its journal back into the file and lets the folder go.
         if (_storeOpened) KeyValueStore.Reset();
         foreach (var sink in _sinks)

@@ -15,6 +15,12 @@ public sealed record LaunchOptions
     /// <summary>The computer plays the player's side too, in every battle (and the tutorial counts as passed).</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>
+    /// Whether animators, particles, bars, layout, audio and drawing run. Off, the battles play the same and cost only
+    /// the rules: the headless simulator's choice.
+    /// </summary>
+    public bool presentation { get; init; } = true;
+
     /// <summary>The build index of the scene the engine boots into.</summary>
     public int firstScene { get; init; }
 

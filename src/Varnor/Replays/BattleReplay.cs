@@ -34,11 +34,6 @@ public sealed class BattleReplay
 
     public InputState input { get; init; } = new(default, false, false, [], 0, float.NegativeInfinity);
 
-    /// <summary>The camera shake still running from before (shared by the whole application).</summary>
-    public float shakeDuration { get; init; }
-
-    public float shakeAmount { get; init; }
-
     public bool focused { get; init; } = true;
 
     public bool paused { get; init; }

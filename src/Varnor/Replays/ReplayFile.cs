@@ -45,7 +45,6 @@ public static class ReplayFile
         var input = replay.input;
         var keys = input.heldKeys.Length == 0 ? string.Empty : " " + string.Join(' ', input.heldKeys);
         writer.WriteLine($"input {F(input.position.X)} {F(input.position.Y)} {Buttons(input.primary, input.secondary)} {I(input.tapCount)} {F(input.lastTapTime)}{keys}");
-        writer.WriteLine($"shake {F(replay.shakeDuration)} {F(replay.shakeAmount)}");
         writer.WriteLine($"application {B(replay.focused)} {B(replay.paused)}");
         writer.WriteLine($"area {I(replay.areaWidth)} {I(replay.areaHeight)}");
         foreach (var entry in replay.store) writer.WriteLine($"store {Escape(entry.key)} {entry.type} {Escape(entry.value)}");
@@ -165,7 +164,6 @@ public static class ReplayFile
             RandomState? random = null;
             ClockState? clocks = null;
             var input = new InputState(Vector2.Zero, false, false, [], 0, float.NegativeInfinity);
-            float shakeDuration = 0f, shakeAmount = 0f;
             bool focused = true, paused = false;
             (int W, int H)? area = null;
             var store = new List<StoredEntry>();
@@ -220,11 +218,6 @@ public static class ReplayFile
                         for (var i = 6; i < parts.Length; i++) held[i - 6] = Key(parts[i]);
                         input = new InputState(new Vector2(Finite(parts[1]), Finite(parts[2])), primary, secondary, held, Int(parts[4], "the tap count"), Float(parts[5]));
                         break;
-                    case "shake":
-                        Count(parts, 3);
-                        shakeDuration = Finite(parts[1]);
-                        shakeAmount = Finite(parts[2]);
-                        break;
                     case "application":
                         Count(parts, 3);
                         focused = Bool(parts[1]);
@@ -271,8 +264,6 @@ public static class ReplayFile
                 random = random.Value,
                 clocks = clocks.Value,
                 input = input,
-                shakeDuration = shakeDuration,
-                shakeAmount = shakeAmount,
                 focused = focused,
                 paused = paused,
                 areaWidth = area.Value.W,

@@ -92,8 +92,6 @@ public sealed class ReplayPlayback
         var levels = _replay.cards.Where(c => c.level is not null).Select(c => new KeyValuePair<int, int>(c.id, c.level!.Value));
         StoreSnapshot.Restore(KeyValueStore.Current, _replay.store, levels);
         GlobalDataManager.ArenaIndex = _replay.arena;
-        ECCameraShake.shakeDuration = _replay.shakeDuration;
-        ECCameraShake.shakeAmount = _replay.shakeAmount;
         if (Application.isFocused != _replay.focused) Application.RaiseFocus(_replay.focused);
         if (Application.isPaused != _replay.paused) Application.RaisePause(_replay.paused);
         Time.Restore(_replay.clocks);

@@ -8,6 +8,7 @@ using Anvil.Rendering;
 using Anvil.UI;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.UI;
+using Varnor.CameraShake;
 using Varnor.Enums;
 using Varnor.Game;
 using Varnor.Game.Components;
@@ -372,7 +373,7 @@ public static class BattleScene
 
     /// <summary>The darkening behind a result: black at alpha 0 until the panel fades it in.</summary>
     private static Image Backdrop(Transform panel) =>
-        UiKit.Image(UiKit.Stretch("Backdrop", panel), new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        UiKit.Panel("Backdrop", panel, new Color(0f, 0f, 0f, 0f));
 
     /// <summary>The two ways out of a result: the next battle (or a retry) and the menu, side by side.</summary>
     private static RectTransform ButtonRow(Transform panel, SceneLoaderManager loader, string battleText, Color battleColor, int battleScene)

@@ -11,6 +11,8 @@ public static class HealthBarPart
 {
     private static readonly Color Back = new(0.08f, 0.08f, 0.1f, 0.85f);
 
+    /// <param name="parent">The object the bar hangs under.</param>
+    /// <param name="localPosition">Where the bar sits, relative to the parent.</param>
     /// <param name="width">Bar width in world units.</param>
     public static HealthBar Build(Transform parent, Vector3 localPosition, float width)
     {

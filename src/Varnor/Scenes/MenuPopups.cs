@@ -94,7 +94,7 @@ public static class MenuPopups
         where T : Popup, new()
     {
         var root = UiKit.Stretch(name, canvas);
-        var fade = UiKit.Image(UiKit.Stretch("Backdrop", root), new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        var fade = UiKit.Panel("Backdrop", root, new Color(0f, 0f, 0f, 0f));
         body = UiKit.Rect("Container", root, Vector2.Zero, size);
         UiKit.Image(body, PanelColor, UiKit.Rounded, raycastTarget: true);
         ScreenParts.Header("Title", body, new Vector2(0f, size.Y / 2f - 80f), title, 64f, Color.white);

@@ -65,7 +65,7 @@ public static class ScreenParts
     public static SceneLoaderManager SceneLoader(Transform? parent)
     {
         var canvas = ScreenParts.Canvas("Fade Canvas", parent, 100);
-        var fade = UiKit.Image(UiKit.Stretch("Fade Image", canvas.transform), Color.black, raycastTarget: true);
+        var fade = UiKit.Panel("Fade Image", canvas.transform, Color.black);
         var loader = canvas.gameObject.AddComponent<SceneLoaderManager>();
         loader.fadeImage = fade;
         loader.fadeDuration = 0.35f;

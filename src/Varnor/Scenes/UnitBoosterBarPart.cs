@@ -14,6 +14,8 @@ public static class UnitBoosterBarPart
     public static readonly BoosterType[] PermanentTypes =
         [BoosterType.Increase_Armor, BoosterType.Decrease_Armor, BoosterType.Increase_Power, BoosterType.Increase_Range, BoosterType.Move_Speed];
 
+    /// <param name="parent">The object the bar hangs under.</param>
+    /// <param name="localPosition">Where the bar sits, relative to the parent.</param>
     /// <param name="width">Bar width in world units.</param>
     public static BoosterBar Build(Transform parent, Vector3 localPosition, float width)
     {

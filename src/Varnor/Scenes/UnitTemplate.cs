@@ -64,6 +64,8 @@ public static class UnitTemplate
         weapon.projectileTemplate = BuildProjectile(isPlayer);
 
         var despawn = Effect(root.transform, "Despawn Vfx", new Vector3(0f, 0.8f, 0f), new Color(0.85f, 0.85f, 0.8f, 1f), 16, 0.25f);
+        // It outlives its unit, detached, for one puff: then it goes too, rather than piling up over a battle.
+        despawn.main.stopAction = ParticleSystemStopAction.Destroy;
 
         var unit = root.AddComponent<Unit>();
         unit.layerMask = 1 << UnitLayer;

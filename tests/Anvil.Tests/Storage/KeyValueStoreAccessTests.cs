@@ -5,7 +5,7 @@ namespace Anvil.Tests.Storage;
 
 public sealed class KeyValueStoreAccessTests : EngineTest
 {
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-storage");
 
     public override void Dispose()
     {
@@ -95,7 +95,7 @@ public sealed class KeyValueStoreAccessTests : EngineTest
     {
         var path = _folder.File("saves.db");
         using (var earlier = SqliteKeyValueStore.Open(path)) earlier.SetInt("coins", 7);
-        IDisposable? protection = null;
+        WriteProtection? protection = null;
         switch (how)
         {
             case "write-protected":

@@ -10,15 +10,8 @@ public sealed class UiKitTests : EngineTest
 
     public UiKitTests()
     {
-        PointerScript.Reset();
         Screen.SetPlayArea(1080, 1920);
         _canvas = UiFixture.Canvas();
-    }
-
-    public override void Dispose()
-    {
-        PointerScript.Reset();
-        base.Dispose();
     }
 
     public static TheoryData<string, Vector2, Vector2> Placements => new()
@@ -92,7 +85,7 @@ public sealed class UiKitTests : EngineTest
         var clicks = 0;
         button.onClick.AddListener(() => clicks++);
 
-        PointerScript.Click(1080 - 24 - 150, 1920 - 24 - 60);
+        TestPointer.Click(new Vector2(1080 - 24 - 150, 1920 - 24 - 60));
 
         Assert.Equal(1, clicks);
         var caption = rect.Find("Caption")!.GetComponent<TextLabel>()!;

@@ -52,7 +52,7 @@ public class BannerTests : AdsTest
         LaunchAndRecord();
         RunFor(3.5f);
 
-        var loads = MaxSimulation.recentNotifications.Count(n => n.EndsWith("Banner #1: loaded"));
+        var loads = MaxSimulation.recentNotifications.Count(n => n.EndsWith("Banner #1: loaded", StringComparison.Ordinal));
         Assert.InRange(loads, 3, 4);
         Assert.True(MaxSimulation.FirstUnit(MaxAdFormat.Banner)!.isBannerVisible);
     }

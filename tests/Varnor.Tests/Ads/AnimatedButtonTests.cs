@@ -78,13 +78,7 @@ public class AnimatedButtonTests : VarnorTest
         var clicks = 0;
         _button.onClick.AddListener(() => clicks++);
         var at = new Vector2(_button.transform.position.X, _button.transform.position.Y);
-        void Tap()
-        {
-            Anvil.Input.Input.SetPointerState(at, true, false);
-            Step();
-            Anvil.Input.Input.SetPointerState(at, false, false);
-            Step();
-        }
+        void Tap() => TestPointer.Click(at);
 
         Tap();
         RunFor(0.15f);

@@ -1,5 +1,6 @@
 using Anvil.Core;
 using Varnor.Enums;
+using Varnor.Game.Components.Units;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.Scenes;
@@ -24,7 +25,10 @@ public class AutoplayTests : GameSessionTest
         Assert.Equal(3, player.spawnAreas.Length);
 
         RunFor(10f);
-        Assert.NotEmpty(session.UnitsManager!.UnitsByType(UserType.Player));
+        // Its units may already sit in a building by now; those count as the player's too.
+        Assert.True(player.UnitsSpawned > 0);
+        var inBuildings = EngineObject.FindObjectsOfType<Building>().Where(b => b.type == UserType.Player).Sum(b => b.unitsInBuilding.Count);
+        Assert.True(session.UnitsManager!.UnitsByType(UserType.Player).Count + inBuildings > 0);
         // The player's units start at the player's end and walk away from it.
         foreach (var unit in session.UnitsManager.UnitsByType(UserType.Player))
             Assert.True(unit.transform.position.Z < BattleScene.EnemySpawnZ - 5f);

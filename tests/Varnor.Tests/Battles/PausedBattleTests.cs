@@ -32,7 +32,7 @@ public class PausedBattleTests
     private static Outcome PlayOnce(int level, int seed, bool pauses)
     {
         using var run = new BattleRun();
-        return run.Play(level, seed, pauses);
+        return BattleRun.Play(level, seed, pauses);
     }
 
     private readonly record struct Outcome(
@@ -45,7 +45,7 @@ public class PausedBattleTests
         {
         }
 
-        public Outcome Play(int level, int seed, bool pauses)
+        public static Outcome Play(int level, int seed, bool pauses)
         {
             GlobalDataManager.LevelNumber = level;
             GameRandom.InitState(seed);

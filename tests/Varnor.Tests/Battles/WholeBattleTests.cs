@@ -32,7 +32,7 @@ public class WholeBattleTests : VarnorTest
     private static BattleResult PlayOnce(int level, int seed)
     {
         using var run = new BattleRun();
-        return run.Play(level, seed);
+        return BattleRun.Play(level, seed);
     }
 
     private readonly record struct BattleResult(GameState result, float seconds, int playerCards, int enemyCards);
@@ -44,7 +44,7 @@ public class WholeBattleTests : VarnorTest
         {
         }
 
-        public BattleResult Play(int level, int seed)
+        public static BattleResult Play(int level, int seed)
         {
             GlobalDataManager.LevelNumber = level;
             GameRandom.InitState(seed);

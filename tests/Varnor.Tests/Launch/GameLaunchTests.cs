@@ -71,6 +71,19 @@ public class GameLaunchTests : VarnorTest
         Assert.Equal(GameRandom.Range(0, 1_000_000), drawn);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_launch_sets_the_presentation_switch_and_turns_it_back_on_when_disposed(bool presentation)
+    {
+        using (GameLaunch.Start(new LaunchOptions { embedded = true, presentation = presentation }))
+        {
+            Assert.Equal(presentation, Anvil.Core.Presentation.enabled);
+        }
+
+        Assert.True(Anvil.Core.Presentation.enabled);
+    }
+
     [Fact]
     public void Booting_before_configuring_or_configuring_twice_is_refused()
     {
@@ -83,6 +96,7 @@ public class GameLaunchTests : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }

@@ -21,8 +21,6 @@ public class ReplayFileTests
         random = new RandomState(-42, 123_456_789_012),
         clocks = new ClockState(12.345678f, 13.1f, 12.9f, 12.34f, 13.100000381469727d, 790, 0.0053333f, 1.75f),
         input = new InputState(new Vector2(270.5f, 812.25f), true, false, [KeyCode.LeftAlt, KeyCode.Q], 2, 11.8f),
-        shakeDuration = 0.4f,
-        shakeAmount = 0.15f,
         focused = false,
         paused = false,
         areaWidth = 540,
@@ -57,8 +55,7 @@ public class ReplayFileTests
         Assert.Equal((sample.input.position, sample.input.primary, sample.input.secondary, sample.input.tapCount, sample.input.lastTapTime),
             (read.input.position, read.input.primary, read.input.secondary, read.input.tapCount, read.input.lastTapTime));
         Assert.Equal(sample.input.heldKeys, read.input.heldKeys);
-        Assert.Equal((sample.shakeDuration, sample.shakeAmount, sample.focused, sample.paused, sample.areaWidth, sample.areaHeight),
-            (read.shakeDuration, read.shakeAmount, read.focused, read.paused, read.areaWidth, read.areaHeight));
+        Assert.Equal((sample.focused, sample.paused, sample.areaWidth, sample.areaHeight), (read.focused, read.paused, read.areaWidth, read.areaHeight));
         Assert.Equal(sample.store, read.store);
         Assert.Equal(sample.cards.Select(c => (c.id, c.level)), read.cards.Select(c => (c.id, c.level)));
         Assert.Equal(sample.frames, read.frames);

@@ -1,4 +1,3 @@
-using Varnor.Desktop.Tests.Support;
 
 namespace Varnor.Tests.Structure;
 

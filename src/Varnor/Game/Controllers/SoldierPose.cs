@@ -10,6 +10,7 @@ namespace Varnor.Game.Controllers;
 /// comes up to the aim when the soldier stops to fight, and each arm reaches for its hand goal (the rifle's grips)
 /// as far as the goal's weight says, hanging at its side otherwise. After a won battle the soldier hops.
 /// </summary>
+[Presentation]
 public class SoldierPose : MonoBehaviour, IAnimatorPose
 {
     public const float LoweredPitch = 35f;

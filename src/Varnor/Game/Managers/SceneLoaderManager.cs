@@ -74,7 +74,7 @@ public class SceneLoaderManager : MonoBehaviour
         });
     }
 
-    private Tween FadeTo(float alpha)
+    private Tweener<Color> FadeTo(float alpha)
     {
         var image = fadeImage;
         return Tweens.ToAlpha(() => image.color, c => image.color = c, alpha, fadeDuration).SetTarget(image);

@@ -156,7 +156,8 @@ public class UnitsManager : MonoBehaviour
         }
 
         if (type == UserType.Player && boosters.Exists()) boosters!.PlayBoosterCardEffect(cardSO.type);
-        if (isActiveAndEnabled) StartCoroutine(TurretFire(cardSO, type, snapshot));
+        // The turrets' shots are only shown: the card's boost above already dealt the damage.
+        if (isActiveAndEnabled && Presentation.enabled) StartCoroutine(TurretFire(cardSO, type, snapshot));
     }
 
     /// <summary>Captured buildings count as units of their side for ability cards.</summary>
@@ -174,11 +175,12 @@ public class UnitsManager : MonoBehaviour
             if (unit.Exists()) unit.ApplyBoost(cardSO.boostData);
     }
 
+    /// <summary>A visual shot at <paramref name="unit"/> from a turret picked by the looks' own chance.</summary>
     public void Fire(Unit unit, Turret[] turrets)
     {
         ArgumentNullException.ThrowIfNull(turrets);
         if (turrets.Length == 0) return;
-        var turret = turrets[GameRandom.Range(0, turrets.Length)];
+        var turret = turrets[Presentation.random.Range(0, turrets.Length)];
         if (turret.Exists() && unit.Exists()) turret.Fire(unit);
     }
 

@@ -1,4 +1,4 @@
-namespace Varnor.Desktop.Tests.Support;
+namespace TestSupport;
 
 /// <summary>Finds the repository from the test's output folder, so tests read the real sources and assets.</summary>
 public static class RepositoryPaths
