@@ -63,6 +63,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>The real game is played, not a stand-in scene or a recording: its battles are recorded and its window remembered.</summary>
     private bool PlaysTheGame => _playbackReplay is null && !_options.bench && !_options.demo;
 
+    /// <summary>Files go to the data folder only when it can take them; otherwise nothing is written there, quietly.</summary>
+    private bool KeepsFiles => PlaysTheGame && Application.persistentDataFolderUsable;
+
     public int Run()
     {
         // The drawing bench measures drawing alone: its stand-in figures start without the framework's launch.
@@ -103,7 +106,7 @@ internal sealed class DesktopHost : IDisposable
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
                 launch.Boot();
-                if (PlaysTheGame) ReplayRecorder.Install(ReplayFolder.PathIn(Application.persistentDataPath), _options.autoplay);
+                if (KeepsFiles) ReplayRecorder.Install(ReplayFolder.PathIn(Application.persistentDataPath), _options.autoplay);
                 if (_playbackReplay is not null) _viewer = new ReplayViewer(_playbackReplay);
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
@@ -162,7 +165,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowLimits.MinimumWidth, WindowLimits.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
-        _keeper = new WindowKeeper(PlaysTheGame ? Path.Combine(Application.persistentDataPath, WindowSettings.FileName) : null);
+        _keeper = new WindowKeeper(KeepsFiles ? Path.Combine(Application.persistentDataPath, WindowSettings.FileName) : null);
         if (PlaysTheGame) _keeper.ApplyRemembered(_options.sizeGiven, WindowLimits.MinimumWidth, WindowLimits.MinimumHeight);
         ApplyFrameRate();
         _window = new WindowNotifications(Raylib.IsWindowFocused());
