@@ -9,14 +9,15 @@ namespace Varnor.Simulation;
 
 /// <summary>
 /// The executable's --headless --replay: plays a recorded battle back without a window, in a fresh folder of its own
-/// as the simulator plays, and prints its line, then whether it ended as recorded. Exit status 0 when it did, 3 when
+/// as the simulator plays, and prints its line, then whether it ended as recorded. Exit status 0 when it did, 4 when
 /// it did not, 1 when the file is refused (its message names the file and the line) or the game's data is broken.
 /// </summary>
 public static class ReplayRun
 {
     public const int Reproduced = 0;
     public const int Refused = 1;
-    public const int Differs = 3;
+    // 3 is the simulator's "game code threw"; a replay that plays to another end says so apart.
+    public const int Differs = 4;
 
     public static int Run(string path, string? dataDir, TextWriter output)
     {

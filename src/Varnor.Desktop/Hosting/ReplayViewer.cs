@@ -42,7 +42,7 @@ internal sealed class ReplayViewer
 
     public bool finished => _phase == 2 && _playback.isFinished;
 
-    /// <summary>The exit status: 0 when the battle ended as recorded, 3 when not (or not yet at the end).</summary>
+    /// <summary>The exit status: 0 when the battle ended as recorded, 4 when not (or not yet at the end).</summary>
     public int exitCode => finished && _playback.matches ? ReplayRun.Reproduced : ReplayRun.Differs;
 
     public void HandleKeys(KeyboardFeed keys)
