@@ -99,10 +99,10 @@ public class CardDetailsPanel : MonoBehaviour
         if (_restTime >= HoverDelay) Show(_hovered);
     }
 
-    /// <summary>Only a face the player sees, and never while a card is being dragged.</summary>
+    /// <summary>Only a face the player sees, never while a card is being dragged, and not over the pause.</summary>
     private static bool CanShow(CardHover hover)
     {
-        if (!hover.Exists() || !hover.card.Exists() || hover.card.cardSo is null) return false;
+        if (Time.isPaused || !hover.Exists() || !hover.card.Exists() || hover.card.cardSo is null) return false;
         var card = hover.card;
         if (!card.cardFront.Exists() || !card.cardFront.activeInHierarchy) return false;
         if (card.owner.Exists() && card.Type != UserType.Player) return false;
