@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Varnor.Desktop.Backend;
 
 /// <summary>
-/// Our shader for meshes: the material's colour (and texture, with offset and scale), lit by one directional
+/// Our shader for meshes: the material's colour times the mesh's vertex colours (and texture, with offset and scale), lit by one directional
 /// light with plain diffuse shading over an ambient term, plus emission and optional linear fog. Lighting and
 /// fog are worked out per vertex, which low-poly shapes do not show and software OpenGL pays for per pixel;
 /// untextured materials use a variant that samples no texture at all, and an instanced one for batches.
@@ -20,6 +20,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -41,7 +42,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a);
+            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a * vertexColor.a);
             fragEmission = emissionColor;
             fragFog = fogColor.a * clamp((length(world - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
@@ -56,6 +57,7 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
@@ -76,7 +78,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(m * (vertexNormal / max(inverseScale, vec3(1e-8))));
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a);
+            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a * vertexColor.a);
             fragEmission = emissionColor;
             fragFog = fogColor.a * clamp((length(world.xyz - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             gl_Position = mvp * world;
@@ -91,6 +93,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
@@ -117,7 +120,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = normalize(m * (vertexNormal / max(inverseScale, vec3(1e-8))));
             vec4 world = t * vec4(vertexPosition, 1.0);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a);
+            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a * vertexColor.a);
             fragEmission = emissionColor;
             fragFog = fogColor.a * clamp((length(world.xyz - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw + texOffset;

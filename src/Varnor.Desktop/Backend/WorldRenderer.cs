@@ -50,6 +50,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public int lastUsed;
     }
 
+    /// <summary>Where Raylib binds every shader's "vertexColor" attribute.</summary>
+    private const int VertexColorLocation = 3;
+
     /// <summary>Fewer copies than this are drawn one by one: an instanced call has its own set-up cost.</summary>
     private const int InstancingFrom = 4;
 
@@ -169,6 +172,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var fog = RenderSettings.fog ? Space.Rgba(RenderSettings.fogColor with { a = 1f }) : Vector4.Zero;
         _shader.SetScene(lightDirection, lightColor, ambient, Space.Point(camera.transform.position), fog,
             new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+
+        // Meshes without colours of their own read the colour attribute's current value: white, whatever set it last.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
 
         var eye = camera.transform.position;
         _transparent.Clear();
