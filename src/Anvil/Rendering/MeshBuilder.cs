@@ -81,12 +81,15 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A box around <paramref name="center"/>; <paramref name="withBottom"/> false leaves out the face nobody sees.</summary>
-    public MeshBuilder Box(Vector3 center, Vector3 size, bool withBottom = false)
+    /// <summary>
+    /// A box around <paramref name="center"/>. By default it has no bottom, the face nobody sees; a part whose top sits
+    /// inside another can leave that out too.
+    /// </summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, bool withBottom = false, bool withTop = true)
     {
         var h = size * 0.5f;
         Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        Face(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        if (withTop) Face(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
         Face(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
         Face(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
         Face(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));

@@ -8,8 +8,9 @@ using Varnor.Desktop.Hosting;
 namespace Varnor.Desktop.Backend;
 
 /// <summary>
-/// The 3D pass, once per enabled camera from the lowest depth: opaque meshes, transparent meshes back to
-/// front, line strips and particles facing the camera, then world-space canvases. The camera's projection
+/// The 3D pass, once per enabled camera from the lowest depth: opaque meshes, then transparent decals (shadows) in
+/// batches, then other transparent meshes back to front, line strips and particles facing the camera, then world-space
+/// canvases. Meshes with a low-detail form are drawn in it when they stand small on screen. The camera's projection
 /// covers the play area only, so the letterbox never distorts the view.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
@@ -28,12 +29,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Raylib_cs.Material _material;
     private int _frame;
 
+    // The view's reach per unit of depth, for choosing a mesh's detail by its size on screen (0 for orthographic).
+    private float _screenShareScale;
+    private float _orthographicHeight;
+    private Vector3 _eye;
+
     /// <summary>Opaque draws of one mesh in one colour and texture, drawn together when there are enough of them.</summary>
     /// <remarks>Colour packed into a uint: Raylib's colour struct would be boxed by the default equality.</remarks>
-    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform)
+    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform, bool decal)
     {
-        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission, uint texture, Vector4 texTransform) =>
-            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission, texture, texTransform);
+        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission, uint texture, Vector4 texTransform, bool decal) =>
+            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission, texture, texTransform, decal);
     }
 
     private sealed class Batch
@@ -48,6 +54,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
         public int lastUsed;
+
+        /// <summary>Transparent over the opaque world (shadows): drawn after it, unsorted, without writing depth.</summary>
+        public bool decal;
     }
 
     /// <summary>Where Raylib binds every shader's "vertexColor" attribute.</summary>
@@ -178,6 +187,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
 
         var eye = camera.transform.position;
+        _eye = eye;
+        _orthographicHeight = camera.orthographic ? 2f * MathF.Max(camera.orthographicSize, 1e-3f) : 0f;
+        _screenShareScale = camera.orthographic ? 0f : 1f / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
         _transparent.Clear();
         var renderers = RenderingWorld.meshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -185,16 +197,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var renderer = renderers[i];
             if ((mask & (1 << renderer.gameObject.layer)) == 0) continue;
             var material = ShownMaterial(renderer);
-            if (material.transparent)
+            if (material.transparent && material.renderQueue >= Anvil.Rendering.Material.TransparentQueue)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(renderer.transform.position, eye)));
                 continue;
             }
 
-            AddToBatch(renderer, material);
+            AddToBatch(renderer, material, material.transparent);
         }
 
-        DrawBatches();
+        DrawBatches(decals: false);
+        Rlgl.DisableDepthMask();
+        DrawBatches(decals: true);
+        Rlgl.EnableDepthMask();
 
         if (_transparent.Count == 0) return;
         _transparent.Sort(_farFirst);
@@ -247,17 +262,37 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new Vector4(0f, 0f, offset.X, -offset.Y);
     }
 
-    private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material)
+    /// <summary>
+    /// The mesh to draw for a renderer: its own, or the cheapest of its low-detail meshes whose on-screen share of the
+    /// view's height (the mesh's box, by its diagonal at the renderer's distance) is still under the mesh's threshold.
+    /// </summary>
+    private Anvil.Rendering.Mesh DetailFor(MeshRenderer renderer, Anvil.Rendering.Mesh source)
+    {
+        if (source.lowDetail is null) return source;
+        var m = renderer.localToWorldMatrix;
+        var scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+        var size = source.bounds.size.Length() * scale;
+        var share = _orthographicHeight > 0f
+            ? size / _orthographicHeight
+            : size * _screenShareScale / MathF.Max(Vector3.Distance(_eye, m.Translation), 1e-3f);
+        while (source.lowDetail is { } low && share < source.lowDetailBelow) source = low;
+        return source;
+    }
+
+    private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material, bool decal)
     {
         var source = renderer.sharedMesh;
-        if (source is null || !_meshes.TryGet(source, out var mesh)) return;
+        if (source is null) return;
+        source = DetailFor(renderer, source);
+        if (!_meshes.TryGet(source, out var mesh)) return;
         var color = Space.Color(material.color);
         var texture = material.mainTexture is null ? default : _textures.Get(material.mainTexture);
         var key = BatchKey.Of(mesh.VaoId, color, Space.Rgb(material.emission), texture.Id,
-            material.mainTexture is null ? TexTransform(material) : TexScale(material));
+            material.mainTexture is null ? TexTransform(material) : TexScale(material), decal);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { color = color, emission = key.emission, texture = texture, texTransform = key.texTransform };
+            batch = new Batch { color = color, emission = key.emission, texture = texture, texTransform = key.texTransform, decal = decal };
             _batches[key] = batch;
             _batchOrder.Add(batch);
         }
@@ -279,13 +314,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         batch.transforms[batch.count++] = transform;
     }
 
-    private void DrawBatches()
+    private void DrawBatches(bool decals)
     {
-        _frame++;
+        if (!decals) _frame++;
         for (var i = 0; i < _batchOrder.Count; i++)
         {
             var batch = _batchOrder[i];
-            if (batch.count == 0) continue;
+            if (batch.count == 0 || batch.decal != decals) continue;
             var instanced = batch.count >= InstancingFrom;
             var textured = batch.texture.Id != 0;
             var variant = textured ? instanced ? _shader.instancedTextured : _shader.textured
@@ -322,12 +357,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         // Colours that stopped being drawn (a tweened colour leaves a trail of them) are forgotten now and then.
-        if (_frame % 300 != 0) return;
+        if (!decals || _frame % 300 != 0) return;
         for (var i = _batchOrder.Count - 1; i >= 0; i--)
         {
             var batch = _batchOrder[i];
             if (_frame - batch.lastUsed < 300) continue;
-            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission, batch.texture.Id, batch.texTransform));
+            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission, batch.texture.Id, batch.texTransform, batch.decal));
             _batchOrder.RemoveAt(i);
         }
     }

@@ -46,9 +46,17 @@ public static class BattleScene
     /// <summary>How far up a lane from just behind the player's spawn point the lane counts as busy.</summary>
     public const float SpawnZoneDepth = 5f;
 
-    public static readonly Vector3 CameraStartPosition = new(0f, 34f, -52f);
-    public static readonly Vector3 BattleViewPosition = new(0f, 27f, -40f);
-    public static readonly Vector3 BattleViewAngles = new(42f, 0f, 0f);
+    /// <summary>
+    /// The battle view frames the field from the player's spawn line (just above the hand) to the enemy castle (just
+    /// under the top bar), with the player's castle mostly behind the hand: the fights happen mid-screen, where a
+    /// soldier stands about 30 pixels tall in the default window.
+    /// </summary>
+    public static readonly Vector3 BattleViewPosition = new(0f, 24f, -34f);
+
+    public static readonly Vector3 BattleViewAngles = new(38f, 0f, 0f);
+
+    /// <summary>Where the fly-in starts: the same way back and up from the battle view as it always was, so it takes as long.</summary>
+    public static readonly Vector3 CameraStartPosition = BattleViewPosition + new Vector3(0f, 7f, -12f);
 
     /// <summary>Where the hand and the bar wait before the battle, and where they slide to when it starts.</summary>
     public static readonly Vector2 HandStartPosition = new(0f, -260f);
@@ -150,8 +158,8 @@ public static class BattleScene
         controller.playerCastlePositionTransform = View(views.transform, "Player Castle View", new Vector3(0f, 13f, PlayerCastleZ - 16f), new Vector3(30f, 0f, 0f));
         controller.enemyCastlePositionTransform = View(views.transform, "Enemy Castle View", new Vector3(0f, 16f, EnemyCastleZ - 22f), new Vector3(30f, 0f, 0f));
         controller.globalPositionTransformA = View(views.transform, "View A", BattleViewPosition, BattleViewAngles);
-        controller.globalPositionTransformB = View(views.transform, "View B", new Vector3(-14f, 26f, -34f), new Vector3(42f, 20f, 0f));
-        controller.globalPositionTransformC = View(views.transform, "View C", new Vector3(14f, 26f, -34f), new Vector3(42f, -20f, 0f));
+        controller.globalPositionTransformB = View(views.transform, "View B", new Vector3(-11f, 24f, -31f), new Vector3(38f, 18f, 0f));
+        controller.globalPositionTransformC = View(views.transform, "View C", new Vector3(11f, 24f, -31f), new Vector3(38f, -18f, 0f));
         controller.ecCameraShake = shake;
         return camera;
     }

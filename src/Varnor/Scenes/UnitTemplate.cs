@@ -7,6 +7,7 @@ using Varnor.Enums;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Components.Weapons;
 using Varnor.Game.StateMachine;
+using Varnor.Scenes.Figures;
 using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
 using static Varnor.Scenes.PrimitiveParts;
@@ -14,8 +15,8 @@ using static Varnor.Scenes.PrimitiveParts;
 namespace Varnor.Scenes;
 
 /// <summary>
-/// The unit templates the unit cards name: a low-poly figure in its side's colour, facing +z, with the unit
-/// component on its root. The player's is blue, the computer's red.
+/// The unit templates the unit cards name: a low-poly figure in its side's colour and marks, facing +z, with the unit
+/// component on its root, dressed by each card's look. The player's is blue, the computer's red.
 /// </summary>
 public static class UnitTemplate
 {
@@ -30,15 +31,14 @@ public static class UnitTemplate
     private static readonly Color ReloadColor = new(1f, 0.85f, 0.2f, 1f);
     private static readonly Color ReloadBack = new(0.08f, 0.08f, 0.1f, 0.85f);
 
-    public static readonly Color PlayerColor = new(0.15f, 0.35f, 0.9f, 1f);
-    public static readonly Color EnemyColor = new(0.85f, 0.15f, 0.12f, 1f);
+    public static readonly Color PlayerColor = FigurePalette.PlayerTint;
+    public static readonly Color EnemyColor = FigurePalette.EnemyTint;
     private static readonly Color Gun = new(0.2f, 0.2f, 0.22f, 1f);
 
     public static GameObject Build(UserType side)
     {
         var isPlayer = side == UserType.Player;
         var root = GameObject.CreateTemplate(isPlayer ? "Player Unit" : "Enemy Unit");
-        var uniform = new Material(isPlayer ? PlayerColor : EnemyColor, isPlayer ? "Player Uniform" : "Enemy Uniform");
 
         root.layer = UnitLayer;
         var body = root.AddComponent<CapsuleCollider>();
@@ -75,7 +75,7 @@ public static class UnitTemplate
         unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.95f, 0f), 1f);
         unit.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 2.4f, 0f), 1.4f);
         unit.deSpawnVfx = despawn;
-        UnitPresentationParts.Figures(unit, uniform, body, agent);
+        UnitPresentationParts.Figures(unit, side, body, agent);
         UnitPresentationParts.FaceCamera(unit.healthBar.transform, unit.healthBar.canvas.transform);
         UnitPresentationParts.FaceCamera(unit.reloadBar.transform, unit.reloadBar.canvas!.transform);
         return root;

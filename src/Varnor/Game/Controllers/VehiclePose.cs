@@ -1,0 +1,93 @@
+using System.Numerics;
+using Anvil.Core;
+using Anvil.Navigation;
+using Varnor.Game.Components.Units;
+using Varnor.Game.Components.Weapons;
+
+namespace Varnor.Game.Controllers;
+
+/// <summary>
+/// A vehicle's motion beyond its wheels: the body rocks on its springs as the vehicle speeds up and pitches forward
+/// and settles when it stops, and every shot throws the barrel back and the body up a little. The turret itself
+/// turns with the weapon's pivot. It only reads the agent and the magazine, and moves nothing the rules look at.
+/// </summary>
+public class VehiclePose : MonoBehaviour
+{
+    /// <summary>Degrees of pitch per unit of acceleration (units per second squared).</summary>
+    public const float PitchPerAcceleration = 2.2f;
+
+    public const float MaxPitch = 6f;
+
+    /// <summary>The spring's stiffness and damping: a quick dip and a settle in about half a second.</summary>
+    public const float Stiffness = 90f;
+
+    public const float Damping = 9f;
+
+    public const float BarrelKick = 0.22f;
+    public const float KickRecovery = 5f;
+
+    /// <summary>What rocks: the hull and the turret on it.</summary>
+    public Transform? body;
+
+    /// <summary>What slides back on a shot.</summary>
+    public Transform? barrel;
+
+    public NavMeshAgent? agent;
+
+    private float _pitch;
+    private float _pitchSpeed;
+    private float _lastSpeed;
+    private float _kick;
+    private Vector3 _barrelRest;
+    private bool _barrelRestKnown;
+    private ReloadBar? _magazine;
+    private int _lastBullets = -1;
+
+    /// <summary>The body's pitch now, in degrees: positive with the nose down.</summary>
+    public float Pitch => _pitch;
+
+    /// <summary>The shot's kick still showing, from 1 just after a shot to 0.</summary>
+    public float Kick => _kick;
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.deltaTime;
+        if (dt <= 0f) return;
+        var speed = agent.Exists() && agent.enabled ? agent.velocity.Length() : 0f;
+        var acceleration = (speed - _lastSpeed) / dt;
+        _lastSpeed = speed;
+
+        WatchShots();
+        _kick = MathF.Max(0f, _kick - dt * KickRecovery);
+
+        // Braking pitches the nose down, speeding up lifts it; a shot rocks the body back.
+        var rest = Math.Clamp(-acceleration * PitchPerAcceleration, -MaxPitch, MaxPitch) - _kick * 3f;
+        _pitchSpeed += ((rest - _pitch) * Stiffness - _pitchSpeed * Damping) * dt;
+        _pitch = Math.Clamp(_pitch + _pitchSpeed * dt, -MaxPitch * 1.5f, MaxPitch * 1.5f);
+        if (body.Exists()) body.localRotation = Rotation.Euler(_pitch, 0f, 0f);
+
+        if (!barrel.Exists()) return;
+        if (!_barrelRestKnown)
+        {
+            _barrelRest = barrel.localPosition;
+            _barrelRestKnown = true;
+        }
+
+        barrel.localPosition = _barrelRest - new Vector3(0f, 0f, BarrelKick * _kick);
+    }
+
+    /// <summary>A shot takes a round from the magazine: each one that goes starts a kick.</summary>
+    private void WatchShots()
+    {
+        if (!_magazine.Exists())
+        {
+            _magazine = GetComponentInParent<Unit>() is { } unit && unit.reloadBar.Exists() ? unit.reloadBar : null;
+            if (!_magazine.Exists()) return;
+            _lastBullets = _magazine.currentBullets;
+        }
+
+        var bullets = _magazine.currentBullets;
+        if (bullets < _lastBullets) _kick = 1f;
+        _lastBullets = bullets;
+    }
+}
