@@ -13,6 +13,7 @@ using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.SO;
+using Varnor.UI.Misc;
 using Varnor.UI.Screens;
 using Varnor.Utils;
 using Color = Anvil.Core.Color;
@@ -64,10 +65,11 @@ public static class BattleScene
     public static readonly Vector2 MeterStartPosition = new(0f, -80f);
     public static readonly Vector2 MeterEndPosition = new(0f, 380f);
 
+    /// <summary>The battle camera's vertical field of view, in degrees.</summary>
+    public const float FieldOfView = 55f;
+
     public static readonly Color Sky = new(0.58f, 0.74f, 0.9f, 1f);
     public static readonly Color Grass = new(0.36f, 0.58f, 0.3f, 1f);
-    public static readonly Color LaneColor = new(0.78f, 0.68f, 0.48f, 1f);
-    public static readonly Color PlotColor = new(0.3f, 0.48f, 0.26f, 1f);
     public static readonly Color PlayerBlue = new(0.15f, 0.4f, 0.95f, 1f);
     public static readonly Color PlayerCyan = new(0.2f, 0.85f, 0.95f, 1f);
     public static readonly Color EnemyRed = new(0.9f, 0.2f, 0.15f, 1f);
@@ -144,7 +146,7 @@ public static class BattleScene
 
         var cameraObject = new GameObject("Main Camera", rig.transform) { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = FieldOfView;
         camera.backgroundColor = Sky;
         camera.farClipPlane = 250f;
         cameraObject.AddComponent<AudioListener>();
@@ -172,7 +174,8 @@ public static class BattleScene
         return view;
     }
 
-    private static void BuildLight(Transform root)
+    /// <summary>The sun and the ambient light of the battle, shared by the line-up.</summary>
+    public static void BuildLight(Transform root)
     {
         var sun = new GameObject("Sun", root);
         sun.transform.rotation = Rotation.Euler(55f, -35f, 0f);
@@ -191,14 +194,8 @@ public static class BattleScene
         surface.cellSize = 0.5f;
         surface.agentRadius = 0.4f;
 
-        // Each side's ground around its castle in its colour.
-        Block(PrimitiveType.Cube, "Player Base", arena, new Vector3(0f, 0.015f, PlayerCastleZ), new Vector3(21f, 0.03f, 8f), PlayerBlue);
-        Block(PrimitiveType.Cube, "Enemy Base", arena, new Vector3(0f, 0.015f, EnemyCastleZ), new Vector3(21f, 0.03f, 8f), EnemyRed);
-
-        // Building plots between the lanes, each with a building for infantry or for vehicles.
-        foreach (var x in new[] { -3f, 3f })
-        foreach (var z in new[] { -2f, 10f })
-            Block(PrimitiveType.Cube, "Building Plot", arena, new Vector3(x, 0.02f, z), new Vector3(2.4f, 0.04f, 3.6f), PlotColor);
+        // The lanes, the bases and the plots are looks only; between the lanes stand the buildings, for infantry or for vehicles.
+        FieldLooks.Build(arena);
         foreach (var (x, z, kind, count) in new[] { (-3f, -2f, UnitType.Infantry, 2), (3f, -2f, UnitType.Motorized, 1), (-3f, 10f, UnitType.Motorized, 1), (3f, 10f, UnitType.Infantry, 2) })
             EngineObject.Instantiate(BuildingTemplate.Build(kind, count), arena).transform.localPosition = new Vector3(x, 0.04f, z);
 
@@ -217,7 +214,6 @@ public static class BattleScene
         {
             var lane = new GameObject($"Lane {i + 1}", arena) { layer = LaneLayer };
             lane.transform.position = new Vector3(LaneX[i], 0f, middle);
-            Block(PrimitiveType.Cube, "Strip", lane.transform, new Vector3(0f, 0.01f, 0f), new Vector3(LaneWidth, 0.02f, length), LaneColor);
             var volume = lane.AddComponent<BoxCollider>();
             volume.isTrigger = true;
             volume.center = new Vector3(0f, 1f, 0f);
@@ -267,6 +263,7 @@ public static class BattleScene
         castle.name = isPlayer ? "Player Castle" : "Enemy Castle";
         castle.transform.position = castlePosition;
         castle.transform.rotation = castleRotation;
+        UseScreenBar(castle, hud, side);
 
         var user = new GameObject(isPlayer ? "Player" : "Enemy", root).AddComponent<User>();
         user.type = side;
@@ -287,6 +284,20 @@ public static class BattleScene
         }
 
         return user;
+    }
+
+    /// <summary>
+    /// In the battle a castle's health shows at a fixed place on the screen, where it can be read whatever the view:
+    /// the bar above the castle gives way to one on the battle screen, which its damage smoke follows too.
+    /// </summary>
+    private static void UseScreenBar(Castle castle, Transform hud, UserType side)
+    {
+        var above = castle.healthBar;
+        var screen = HealthBarPart.BuildCastleBar(hud, side);
+        castle.healthBar = screen;
+        foreach (var smoke in castle.GetComponentsInChildren<DamageEffectController>(true))
+            if (smoke.healthBar == above) smoke.healthBar = screen;
+        EngineObject.DestroyImmediate(above.gameObject);
     }
 
     private static ParticleSystem[] Explosions(Transform arena, string side, float x)

@@ -107,9 +107,9 @@ public static class BuildingTemplate
         building.layerMask = 1 << UnitTemplate.UnitLayer;
         building.weapon = weapon;
         building.stateController = root.AddComponent<StateMachineController>();
-        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 1.6f);
+        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 2f, 0.28f);
         building.healthBar.canvas.gameObject.SetActive(false);
-        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 4.05f, 0f), 1.6f);
+        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 3.99f, 0f), 2f);
         building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 4.55f, 0f), 2f);
         building.deathVfx = death;
         building.data = isInfantry ? InfantryTower : MotorizedTower;

@@ -28,6 +28,9 @@ public static class UnitTemplate
 
     public const string UnitLayerName = "Units";
 
+    /// <summary>Width of a unit's health and reload bars, in world units.</summary>
+    public const float UnitBarWidth = 1.5f;
+
     private static readonly Color ReloadColor = new(1f, 0.85f, 0.2f, 1f);
     private static readonly Color ReloadBack = new(0.08f, 0.08f, 0.1f, 0.85f);
 
@@ -71,8 +74,9 @@ public static class UnitTemplate
         unit.highlight = highlight;
         unit.weapon = weapon;
         unit.stateController = root.AddComponent<StateMachineController>();
-        unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 2.1f, 0f), 1f);
-        unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.95f, 0f), 1f);
+        // Wide enough to read at a glance in the middle of the field: about 32 by 5 pixels in the default window.
+        unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 2.15f, 0f), UnitBarWidth);
+        unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.96f, 0f), UnitBarWidth);
         unit.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 2.4f, 0f), 1.4f);
         unit.deSpawnVfx = despawn;
         UnitPresentationParts.Figures(unit, side, body, agent);
@@ -121,11 +125,11 @@ public static class UnitTemplate
         holder.transform.localPosition = localPosition;
         holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var bar = holder.AddComponent<ReloadBar>();
-        var canvasRect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 8f));
+        var canvasRect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 10f));
         var canvas = canvasRect.gameObject.AddComponent<Anvil.UI.Canvas>();
         canvas.renderMode = Anvil.UI.RenderMode.WorldSpace;
         UiParts.Image(UiParts.Stretch("Back", canvasRect), ReloadBack, UiParts.Rounded);
-        var fill = UiParts.Image(UiParts.Stretch("Fill", canvasRect, 1f), ReloadColor);
+        var fill = UiParts.Image(UiParts.Stretch("Fill", canvasRect, 2f), ReloadColor);
         fill.type = Anvil.UI.ImageType.Filled;
         fill.fillMethod = Anvil.UI.FillMethod.Horizontal;
         fill.fillAmount = 1f;

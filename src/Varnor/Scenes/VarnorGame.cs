@@ -5,7 +5,7 @@ namespace Varnor.Scenes;
 
 /// <summary>
 /// Everything the game puts into the engine before it starts: the templates and kinds the data names, the data
-/// itself (loaded and checked, so a broken file stops the start), the lane layer and both scenes by build index.
+/// itself (loaded and checked, so a broken file stops the start), the lane layer and the scenes by build index (the menu, the battle and the figures' line-up).
 /// The host calls it once its resource folder is set.
 /// </summary>
 public static class VarnorGame
@@ -20,5 +20,6 @@ public static class VarnorGame
             LayerMask.SetLayerName(UnitTemplate.UnitLayer, UnitTemplate.UnitLayerName);
         MenuScene.Register();
         BattleScene.Register();
+        LineupScene.Register();
     }
 }
