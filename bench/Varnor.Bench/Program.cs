@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Varnor.Desktop.Simulation;
+using Varnor.Simulation;
 
 // Whole battles headless, the computer on both sides: how much faster than real time they run, and what a frame costs.
 // Arguments: [battles per level] [levels...]; defaults 5 battles at levels 1, 5 and 12.

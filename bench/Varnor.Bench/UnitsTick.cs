@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Anvil.Core;
-using Varnor.Desktop.Bench;
-using Varnor.Desktop.Simulation;
+using Varnor.Simulation;
 
 /// <summary>
 /// The game tick alone, no window and no drawing: the real battle kept at a number of living units, as the window

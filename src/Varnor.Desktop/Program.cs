@@ -1,8 +1,7 @@
-using Varnor.Desktop.Backend;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Desktop.Simulation;
 using Varnor.Scenes;
+using Varnor.Simulation;
 
 namespace Varnor.Desktop;
 
@@ -24,7 +23,12 @@ public static class Program
             return 0;
         }
 
-        if (options.headless) return HeadlessRun.Run(options, Console.Out);
+        if (options.headless)
+        {
+            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
+            return HeadlessRun.Run(simulation, Console.Out);
+        }
+
         AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;

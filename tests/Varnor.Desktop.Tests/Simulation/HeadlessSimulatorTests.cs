@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Varnor.Desktop.Tests.Support;
 
@@ -47,6 +48,43 @@ public partial class HeadlessSimulatorTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public async Task AHeadlessRunNeverMapsTheWindowLibrary()
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Varnor.Desktop.dll"));
+        foreach (var a in new[] { "--headless", "--autoplay", "--battles", "50", "--level", "1", "--seed", "4" }) info.ArgumentList.Add(a);
+        info.Environment.Remove("DISPLAY");
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
+        string maps;
+        string? first;
+        try
+        {
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            // Once a battle is reported, the whole headless path has run: boot, menu, battle scene, result.
+            first = await process.StandardOutput.ReadLineAsync().WaitAsync(Timeout);
+            maps = File.ReadAllText($"/proc/{process.Id}/maps");
+        }
+        finally
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        Assert.Matches(BattleLine(), first ?? "");
+        Assert.Contains("Varnor.Simulation.dll", maps);
+        Assert.DoesNotContain("libraylib", maps);
+        Assert.DoesNotContain("Raylib-cs.dll", maps);
     }
 
     [Fact]

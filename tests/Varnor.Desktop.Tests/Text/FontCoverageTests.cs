@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using Anvil.Desktop.Text;
 using Varnor.Desktop.Tests.Support;
-using Varnor.Desktop.Text;
 
 namespace Varnor.Desktop.Tests.Text;
 

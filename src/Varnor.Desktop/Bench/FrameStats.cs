@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using Anvil.Core;
+using Anvil.Desktop.Rendering;
+using Varnor.Desktop.Hosting;
+using Varnor.Simulation;
+
+namespace Varnor.Desktop.Bench;
+
+/// <summary>Frame times of a benchmark run: whole frames uncapped, and the drawing split by section.</summary>
+internal sealed class FrameStats
+{
+    private const double WarmUpSeconds = 1.0;
+    private const int Capacity = 100_000;
+
+    private readonly int _figures;
+    private readonly double[] _frames = new double[Capacity];
+    private readonly double[] _world = new double[Capacity];
+    private readonly double[] _ui = new double[Capacity];
+    private readonly double[] _text = new double[Capacity];
+    private readonly double[] _present = new double[Capacity];
+    private readonly double[] _tick = new double[Capacity];
+    private readonly long[] _allocated = new long[Capacity];
+    private readonly BattleUnitsBench? _battle;
+    private int _count;
+    private long _start;
+    private long _startBytes;
+
+    public FrameStats(int figures, SceneRenderer renderer, BattleUnitsBench? battle = null)
+    {
+        _figures = figures;
+        _battle = battle;
+        this.renderer = renderer;
+    }
+
+    public FrameProfile profile { get; } = new();
+
+    public SceneRenderer renderer { get; }
+
+    public double startupMilliseconds { get; set; }
+
+    public void BeginFrame()
+    {
+        _startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _start = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame()
+    {
+        if (Time.realtimeSinceStartupAsDouble < WarmUpSeconds || _count >= Capacity) return;
+        // The battle counts only while its crowd is up.
+        if (_battle is { measuring: false }) return;
+        var end = Stopwatch.GetTimestamp();
+        var frame = (end - _start) * 1000.0 / Stopwatch.Frequency;
+        // Drawing runs inside the engine's frame, after the game's update; the swap follows it.
+        var present = profile.endedAt > _start ? (end - profile.endedAt) * 1000.0 / Stopwatch.Frequency : 0.0;
+        _frames[_count] = frame;
+        _present[_count] = present;
+        _tick[_count] = Math.Max(0.0, frame - present - profile.world3D - profile.ui - profile.text);
+        _world[_count] = profile.world3D;
+        _ui[_count] = profile.ui;
+        _text[_count] = profile.text;
+        _allocated[_count] = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+        _count++;
+    }
+
+    public void Report(TextWriter output, DesktopOptions options)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var scene = _battle is null
+            ? string.Format(c, "{0} figures", _figures)
+            : string.Format(c, "battle kept at {0} living units (fewest {1} while measuring; {2} spawned: {3} infantry, {4} vehicles)",
+                _battle.units, _count == 0 ? _battle.liveUnits : _battle.minimumLive, _battle.spawned, _battle.infantry, _battle.vehicles);
+        output.WriteLine(string.Format(c, "bench: {0}, window {1}x{2}, multisampling {3} ({4} samples), {5} frames measured, renderer {6}",
+            scene, options.width, options.height, options.multisampling ? "requested" : "off", GlNative.Samples(), _count, GlNative.Renderer()));
+        if (_count == 0) return;
+        output.WriteLine(string.Format(c, "bench: frame median {0:0.00} ms, p95 {1:0.00} ms, mean {2:0.00} ms, max {3:0.00} ms",
+            Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));
+        output.WriteLine(string.Format(c, "bench: drawing medians: 3D {0:0.00} ms, UI {1:0.00} ms, text {2:0.00} ms; triangles {3}, draw calls {4}",
+            Percentile(_world, 0.5), Percentile(_ui, 0.5), Percentile(_text, 0.5), renderer.lastTriangles, renderer.lastDrawCalls));
+        output.WriteLine(string.Format(c, "bench: the rest, medians: game tick {0:0.00} ms, swap {1:0.00} ms",
+            Percentile(_tick, 0.5), Percentile(_present, 0.5)));
+        var allocated = _allocated.AsSpan(0, _count).ToArray();
+        Array.Sort(allocated);
+        output.WriteLine(string.Format(c, "bench: allocated per frame: median {0} bytes, max {1} bytes", allocated[allocated.Length / 2], allocated[^1]));
+        output.WriteLine(string.Format(c, "bench: start-up to first frame {0:0} ms", startupMilliseconds));
+    }
+
+    private double Percentile(double[] values, double p)
+    {
+        var sorted = values.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        var index = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+
+    private double Mean(double[] values)
+    {
+        var sum = 0.0;
+        for (var i = 0; i < _count; i++) sum += values[i];
+        return sum / _count;
+    }
+}

@@ -1,0 +1,295 @@
+using System.Diagnostics;
+using System.Numerics;
+using Anvil.Assets;
+using Anvil.Core;
+using Anvil.Desktop.Audio;
+using Anvil.Desktop.Input;
+using Anvil.Desktop.Rendering;
+using Anvil.Desktop.Text;
+using Anvil.Desktop.Window;
+using Anvil.Storage;
+using Raylib_cs;
+using Tessel.Scripts.Systems;
+using Tessel.Scripts.Systems.GameStateSystem;
+using Varnor.Desktop.Bench;
+using Varnor.Desktop.Demo;
+using Varnor.Scenes;
+using Varnor.Simulation;
+
+namespace Varnor.Desktop.Hosting;
+
+/// <summary>
+/// The window host: opens the Raylib window, feeds the pointer, runs one engine frame per window frame
+/// with the real delta (or a fixed one), draws inside the frame, and turns focus, minimise and close into the layer's
+/// application notifications. Minimised, the frame loop is suspended as a phone suspends an app.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private const string LogFileName = "varnor.log";
+    private const string SaveFileName = "saves.db";
+
+    private readonly DesktopOptions _options;
+    private readonly InputReplay? _replay;
+    private readonly PointerFeed _pointer = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private SceneRenderer? _renderer;
+    private FontAtlas? _font;
+    private AudioPlayback? _audio;
+    private FrameStats? _stats;
+    private PlayArea _area;
+    // Where this frame is saved: the scripted screenshots due now, and the last frame's --screenshot.
+    private readonly List<string> _captures = new();
+    private bool _captured;
+    private bool _firstFrameDrawn;
+    private WindowNotifications? _window;
+    private int _appliedFrameRate = int.MinValue;
+    private readonly BattleUnitsBench? _battle;
+
+    public DesktopHost(DesktopOptions options, InputScript? script)
+    {
+        _options = options;
+        if (script is not null) _replay = new InputReplay(script);
+        if (options.bench && options.benchBattleUnits is int units) _battle = new BattleUnitsBench(units);
+    }
+
+    public int Run()
+    {
+        var fileLog = ConfigureApplication();
+        try
+        {
+            RegisterScenes();
+            var first = _options.scene ?? 0;
+            if (!SceneManager.HasScene(first))
+            {
+                Console.Error.WriteLine($"There is no scene {first}; the build has {SceneManager.sceneCountInBuildSettings}");
+                Console.Error.WriteLine(OptionsParser.Usage);
+                return OptionsParser.UsageExitCode;
+            }
+
+            OpenWindow();
+            var audio = new AudioDevice();
+            try
+            {
+                audio.Open();
+                _font = new FontAtlas(FontAtlas.DefaultPath);
+                Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
+                _renderer = new SceneRenderer(_font);
+                if (audio.isOpen) _audio = new AudioPlayback();
+                if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer, _battle);
+
+                UpdatePlayArea();
+                Engine.onDraw += DrawFrame;
+                // The benchmark measures drawing alone; everything else starts through the framework's launch.
+                Engine.Boot(_options.bench && _battle is null ? null : TesselCore.Initialize, first);
+                var exitCode = Loop();
+                _stats?.Report(Console.Out, _options);
+                return exitCode;
+            }
+            finally
+            {
+                // GPU and audio resources go before the context that owns them.
+                Engine.onDraw -= DrawFrame;
+                _renderer?.Dispose();
+                _renderer = null;
+                _audio?.Dispose();
+                _audio = null;
+                _font?.Dispose();
+                _font = null;
+                audio.Dispose();
+                Raylib.CloseWindow();
+            }
+        }
+        catch (ResourceLoadException e)
+        {
+            // Settings are part of the build: a broken one says which file and field at once.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+        finally
+        {
+            // Closing the store folds its journal back into the file.
+            KeyValueStore.Reset();
+            fileLog?.Dispose();
+        }
+    }
+
+    private FileLogSink? ConfigureApplication()
+    {
+        Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+            : RuntimePlatform.LinuxPlayer;
+        Log.AddSink(new ConsoleLogSink());
+        FileLogSink? fileLog = null;
+        try
+        {
+            if (_options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(_options.dataDir);
+            Directory.CreateDirectory(Application.persistentDataPath);
+            fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName));
+            Log.AddSink(fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The data folder {Application.persistentDataPath} cannot be used: {e.Message}");
+        }
+
+        if (_options.seed is int seed) GameRandom.InitState(seed);
+        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+        return fileLog;
+    }
+
+    private void RegisterScenes()
+    {
+        // The demo stays reachable: it shows every drawing path on its own.
+        if (_options.bench && _battle is null) BenchScene.Register(_options.benchFigures);
+        else if (_options.demo) DemoScene.Register();
+        else VarnorGame.Register();
+    }
+
+    private void OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.width, _options.height, Application.productName);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(WindowLimits.MinimumWidth, WindowLimits.MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
+        ApplyFrameRate();
+        _window = new WindowNotifications(Raylib.IsWindowFocused());
+    }
+
+    private int Loop()
+    {
+        var last = _clock.Elapsed.TotalSeconds;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || Application.quitRequested) break;
+
+            _window!.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            if (_window.minimised)
+            {
+                // Suspended: no frames, no drawing; only the window's events are read.
+                Raylib.WaitTime(0.05);
+                Raylib.PollInputEvents();
+                continue;
+            }
+
+            UpdatePlayArea();
+            ApplyFrameRate();
+
+            var now = _clock.Elapsed.TotalSeconds;
+            var delta = _options.fixedDelta ? DesktopOptions.FixedDeltaSeconds : now - last;
+            last = now;
+            var frameTime = Time.realtimeSinceStartupAsDouble + delta;
+            _captures.Clear();
+            FeedPointer(frameTime);
+
+            // The battle bench's seconds are its measured window, which starts once the crowd is up.
+            // A scripted quit ends the run as closing the window does: after this frame, through the same exit.
+            var lastFrame = (_options.seconds is double limit && (_battle?.IsOver(limit) ?? frameTime >= limit))
+                            || _replay is { quitRequested: true };
+            if (lastFrame && _options.screenshotPath is not null)
+            {
+                _captures.Add(_options.screenshotPath);
+                _captured = true;
+            }
+
+            _battle?.BeforeFrame();
+            _stats?.BeginFrame();
+            Engine.Tick((float)delta);
+            _audio?.Update();
+            _stats?.EndFrame();
+            if (lastFrame) break;
+        }
+
+        // The last frame is what a screenshot shows, however the run ended.
+        if (_options.screenshotPath is not null && !_captured)
+        {
+            _captures.Clear();
+            _captures.Add(_options.screenshotPath);
+            _captured = true;
+            DrawFrame();
+        }
+
+        _window!.Close();
+        return Application.quitExitCode;
+    }
+
+    private void UpdatePlayArea()
+    {
+        _area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetPlayArea(_area.width, _area.height);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = _options.uncapped ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    private void FeedPointer(double frameTime)
+    {
+        if (_replay is not null)
+        {
+            _replay.Advance(frameTime, GameStateManager.CurrentState);
+            _pointer.Feed(_area, _replay.position, _replay.isDown);
+            if (_replay.TakeScreenshot() is string shot) _captures.Add(shot);
+        }
+        else
+        {
+            _pointer.Feed(_area, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+    }
+
+    private void DrawFrame()
+    {
+        if (_renderer is null) return;
+        Raylib.BeginDrawing();
+        try
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer.Draw(_area, _stats?.profile);
+            for (var i = 0; i < _captures.Count; i++) Capture(_captures[i]);
+            _captures.Clear();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+
+        if (!_firstFrameDrawn)
+        {
+            _firstFrameDrawn = true;
+            var startup = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            if (_stats is not null) _stats.startupMilliseconds = startup.TotalMilliseconds;
+            Log.Info($"First frame drawn {startup.TotalMilliseconds:0} ms after start");
+        }
+    }
+
+    private static void Capture(string screenshotPath)
+    {
+        var path = Path.GetFullPath(screenshotPath);
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) Log.Error($"Screenshot {path} could not be written");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Anvil.Assets;
+using Anvil.Core;
+using Anvil.Storage;
+using Tessel.Scripts.Systems;
+using Tessel.Scripts.Systems.GameStateSystem;
+using Tessel.Scripts.Utilities;
+using Varnor.Enums;
+using Varnor.Game.Controllers;
+using Varnor.Game.Managers;
+using Varnor.Scenes;
+
+namespace Varnor.Simulation;
+
+/// <summary>
+/// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
+/// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
+/// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
+/// a fresh temporary one unless given, which is deleted on disposal.
+/// </summary>
+public sealed class BattleSimulator : IDisposable
+{
+    public const float FrameDelta = 1f / 60f;
+
+    /// <summary>A battle still going after this much game time is called a draw.</summary>
+    public const double BattleTimeLimit = 1200.0;
+
+    /// <summary>The camera fly-in and the countdown take a few seconds; this much without a start is a fault.</summary>
+    public const double StartTimeLimit = 60.0;
+
+    private const string LogFileName = "varnor.log";
+    private const string SaveFileName = "saves.db";
+
+    private readonly string _dataDir;
+    private readonly bool _ownsDataDir;
+    private FileLogSink? _fileLog;
+    private readonly GameStateChangeDelegate _stateHandler;
+    private double _playStartTime = double.NaN;
+    private double _resultTime;
+    private bool _disposed;
+
+    /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
+    /// <param name="dataDir">Where saves and logs go; null is a fresh temporary folder.</param>
+    public BattleSimulator(int seed, string? dataDir = null)
+    {
+        _ownsDataDir = dataDir is null;
+        _dataDir = dataDir is null
+            ? Path.Combine(Path.GetTempPath(), "varnor-sim-" + Guid.NewGuid().ToString("N"))
+            : Path.GetFullPath(dataDir);
+        Directory.CreateDirectory(_dataDir);
+        _stateHandler = HandleGameStateChanged;
+        try
+        {
+            Start(seed);
+        }
+        catch
+        {
+            // A start that fails (broken data) must not leave its temporary folder behind.
+            Dispose();
+            throw;
+        }
+    }
+
+    private void Start(int seed)
+    {
+        Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+            : RuntimePlatform.LinuxPlayer;
+        Application.persistentDataPath = _dataDir;
+        // The console is the report; the log goes to its file and only errors reach standard error.
+        _fileLog = new FileLogSink(Path.Combine(_dataDir, LogFileName));
+        Log.AddSink(_fileLog);
+        Log.AddSink(new ErrorConsoleSink());
+        Clock.Use(new SimulatedClock());
+        GameRandom.InitState(seed);
+        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        KeyValueStore.UseFile(Path.Combine(_dataDir, SaveFileName));
+
+        AiParts.autoplay = true;
+        VarnorGame.Register();
+        Engine.Boot(TesselCore.Initialize, SceneLoaderManager.MenuSceneIndex);
+        GameStateManager.onGameStateChange += _stateHandler;
+        Engine.Tick(FrameDelta);
+    }
+
+    /// <summary>When set, the wall time of every frame of a battle is added to it, in seconds.</summary>
+    public List<double>? frameTimes { get; set; }
+
+    /// <summary>Game seconds stepped since the start, countdowns and scene loads included.</summary>
+    public static double GameTime => (double)Time.time;
+
+    /// <summary>Plays one battle at <paramref name="level"/>: the stored level is set to it first, so a win does not carry on.</summary>
+    public BattleRecord PlayBattle(int level)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        GlobalDataManager.LevelNumber = level;
+        _playStartTime = double.NaN;
+        SceneManager.LoadScene(SceneLoaderManager.BattleSceneIndex);
+
+        var frames = 0;
+        var stopwatch = frameTimes is null ? null : new Stopwatch();
+        var requested = (double)Time.time;
+        while (true)
+        {
+            if (stopwatch is not null)
+            {
+                stopwatch.Restart();
+                Engine.Tick(FrameDelta);
+                frameTimes!.Add(stopwatch.Elapsed.TotalSeconds);
+            }
+            else
+            {
+                Engine.Tick(FrameDelta);
+            }
+
+            frames++;
+            if (IsResult(GameStateManager.CurrentState) && !double.IsNaN(_playStartTime)) break;
+            if (double.IsNaN(_playStartTime))
+            {
+                if ((double)Time.time - requested > StartTimeLimit)
+                    throw new InvalidOperationException($"The battle at level {level} did not start within {StartTimeLimit} s; the state is {GameStateManager.CurrentState}");
+            }
+            else if ((double)Time.time - _playStartTime > BattleTimeLimit)
+            {
+                return Record(BattleOutcome.Draw, BattleTimeLimit, frames);
+            }
+        }
+
+        var outcome = GameStateManager.CurrentState switch
+        {
+            GameState.LevelComplete => BattleOutcome.Win,
+            GameState.LevelFailed => BattleOutcome.Loss,
+            _ => BattleOutcome.Draw,
+        };
+        return Record(outcome, _resultTime - _playStartTime, frames);
+    }
+
+    private void HandleGameStateChanged(GameState state)
+    {
+        if (state == GameState.Game) _playStartTime = (double)Time.time;
+        else if (IsResult(state)) _resultTime = (double)Time.time;
+    }
+
+    private static bool IsResult(GameState state) => state is GameState.LevelComplete or GameState.LevelFailed or GameState.LevelDraw;
+
+    private static BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
+    {
+        int playerCards = 0, enemyCards = 0, playerUnits = 0, enemyUnits = 0;
+        foreach (var ai in EngineObject.FindObjectsOfType<AiController>())
+        {
+            if (!ai.user.Exists()) continue;
+            if (ai.user.Type == UserType.Player)
+            {
+                playerCards += ai.CardsPlayed;
+                playerUnits += ai.UnitsSpawned;
+            }
+            else
+            {
+                enemyCards += ai.CardsPlayed;
+                enemyUnits += ai.UnitsSpawned;
+            }
+        }
+
+        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        GameStateManager.onGameStateChange -= _stateHandler;
+        AiParts.autoplay = false;
+        Clock.UseSystemClock();
+        // Closing the store folds its journal back into the file and lets the folder go.
+        KeyValueStore.Reset();
+        if (_fileLog is not null)
+        {
+            Log.RemoveSink(_fileLog);
+            _fileLog.Dispose();
+        }
+
+        if (!_ownsDataDir) return;
+        try
+        {
+            Directory.Delete(_dataDir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The simulator's folder {_dataDir} could not be deleted: {e.Message}");
+        }
+    }
+}
