@@ -37,6 +37,28 @@ public static class SoldierLooks
         Look(side, FigureKind.RocketTrooper),
     ];
 
+    /// <summary>A rifleman of the side in one still mesh, aiming: a guard on a captured tower.</summary>
+    public static Mesh Statue(UserType side)
+    {
+        var look = Look(side, FigureKind.Rifleman);
+        var b = new MeshBuilder();
+        void Put(int part, Matrix4x4 place)
+        {
+            b.transform = place;
+            b.Merge(look.meshes[part]!);
+        }
+
+        // The bones where the rig has them: torso, hips, head, shoulders and the weapon pivot.
+        Put(Body, Matrix4x4.CreateTranslation(0f, 0.75f, 0f));
+        Put(LeftLeg, Matrix4x4.CreateTranslation(-0.1f, 0.55f, 0f));
+        Put(RightLeg, Matrix4x4.CreateTranslation(0.1f, 0.55f, 0f));
+        Put(Head, Matrix4x4.CreateTranslation(0f, 1.48f, 0f));
+        Put(RightArm, Matrix4x4.CreateRotationY(-0.25f) * Matrix4x4.CreateTranslation(0.27f, 1.22f, 0f));
+        Put(LeftArm, Matrix4x4.CreateRotationY(0.45f) * Matrix4x4.CreateTranslation(-0.27f, 1.22f, 0f));
+        Put(Weapon, Matrix4x4.CreateTranslation(0.17f, 1.14f, 0.1f));
+        return b.ToMesh($"{side} Guard");
+    }
+
     private static FigureLook Look(UserType side, FigureKind kind)
     {
         var look = new FigureLook { name = $"{side} {kind}", kind = kind, meshes = new Mesh?[PartCount] };
@@ -130,7 +152,7 @@ public static class SoldierLooks
 
         if (kind == FigureKind.RocketTrooper && full)
             b.Paint(FigurePalette.Visor).Box(new Vector3(0f, -0.02f, 0.125f), new Vector3(0.2f, 0.06f, 0.04f));
-        if (side == UserType.Player) Plume(b, new Vector3(0f, top - 0.02f, -0.02f), full ? 0.32f : 0.28f, 0.06f, FigurePalette.PlayerMark);
+        if (side == UserType.Player) Plume(b, new Vector3(0f, top - 0.03f, -0.03f), 0.42f, 0.1f, FigurePalette.PlayerMark);
     }
 
     /// <summary>A leg hanging from the hip joint: the trouser and, at the foot, the boot.</summary>
