@@ -28,6 +28,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Batch> _batchOrder = new();
     private Raylib_cs.Material _material;
     private int _frame;
+    private int _targetHeight;
+    private float _viewScale = 1f;
 
     // The view's reach per unit of depth, for choosing a mesh's detail by its size on screen (0 for orthographic).
     private float _screenShareScale;
@@ -80,8 +82,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int drawCalls { get; private set; }
 
     /// <summary>Draws every camera; false when there is none (the caller fills the play area itself).</summary>
-    public bool Draw(PlayArea area, List<Canvas> canvases)
+    public bool Draw(PlayArea area, List<Canvas> canvases) => Draw(area, canvases, Raylib.GetRenderHeight(), 1f);
+
+    /// <summary>
+    /// Draws every camera into <paramref name="area"/> of a target <paramref name="targetHeight"/> pixels tall (the
+    /// window, or a texture), its view widened by <paramref name="viewScale"/> beyond the camera's own field of view.
+    /// </summary>
+    public bool Draw(PlayArea area, List<Canvas> canvases, int targetHeight, float viewScale)
     {
+        _targetHeight = targetHeight;
+        _viewScale = viewScale;
         triangles = 0;
         drawCalls = 0;
         _cameras.Clear();
@@ -144,17 +154,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static void Begin(Camera camera, PlayArea area)
+    private void Begin(Camera camera, PlayArea area)
     {
         Rlgl.DrawRenderBatchActive();
-        var windowHeight = Raylib.GetRenderHeight();
-        Rlgl.Viewport(area.x, windowHeight - area.y - area.height, area.width, area.height);
+        Rlgl.Viewport(area.x, _targetHeight - area.y - area.height, area.width, area.height);
         var aspect = area.width / (float)area.height;
         var near = MathF.Max(camera.nearClipPlane, 1e-3f);
         var far = MathF.Max(camera.farClipPlane, near + 1e-2f);
+        var size = camera.orthographicSize * _viewScale;
+        var fov = 2f * MathF.Atan(MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f) * _viewScale);
         var projection = camera.orthographic
-            ? Raymath.MatrixOrtho(-camera.orthographicSize * aspect, camera.orthographicSize * aspect, -camera.orthographicSize, camera.orthographicSize, near, far)
-            : Raymath.MatrixPerspective(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
+            ? Raymath.MatrixOrtho(-size * aspect, size * aspect, -size, size, near, far)
+            : Raymath.MatrixPerspective(fov, aspect, near, far);
         Rlgl.SetMatrixProjection(projection);
         var t = camera.transform;
         var eye = Space.Point(t.position);

@@ -36,16 +36,17 @@ public static class CardTemplate
         UiParts.Image(front, Frame, UiParts.Rounded, raycastTarget: true);
         UiParts.Image(UiParts.Stretch("Paper", front, 8f), Paper, UiParts.Rounded);
         var icon = UiParts.Image(UiParts.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
-        var nameLabel = UiParts.Label(UiParts.Rect("Name", front, new Vector2(0f, -52f), new Vector2(180f, 40f)), string.Empty, 30f, Ink);
-        var kindLabel = UiParts.Label(UiParts.Rect("Kind", front, new Vector2(0f, -92f), new Vector2(180f, 30f)), string.Empty, 20f, Frame);
+        // Every text at least 34 reference units: 11 pixels in the smallest window (360 x 640, a third of the reference).
+        var nameLabel = UiParts.Label(UiParts.Rect("Name", front, new Vector2(0f, -52f), new Vector2(184f, 44f)), string.Empty, 36f, Ink);
+        var kindLabel = UiParts.Label(UiParts.Rect("Kind", front, new Vector2(0f, -97f), new Vector2(184f, 38f)), string.Empty, 34f, Frame);
 
-        var costBadge = UiParts.Rect("Cost", front, new Vector2(-72f, 112f), new Vector2(56f, 56f));
+        var costBadge = UiParts.Rect("Cost", front, new Vector2(-70f, 110f), new Vector2(62f, 62f));
         UiParts.Image(costBadge, CostBlue, UiParts.Circle);
-        var costLabel = UiParts.Label(UiParts.Stretch("Cost Text", costBadge), string.Empty, 32f, Color.white);
+        var costLabel = UiParts.Label(UiParts.Stretch("Cost Text", costBadge), string.Empty, 38f, Color.white);
 
-        var levelBadge = UiParts.Rect("Level", front, new Vector2(56f, 112f), new Vector2(80f, 36f));
+        var levelBadge = UiParts.Rect("Level", front, new Vector2(50f, 112f), new Vector2(96f, 44f));
         UiParts.Image(levelBadge, LevelGold, UiParts.Rounded);
-        var levelLabel = UiParts.Label(UiParts.Stretch("Level Text", levelBadge), string.Empty, 22f, Ink);
+        var levelLabel = UiParts.Label(UiParts.Stretch("Level Text", levelBadge), string.Empty, 34f, Ink);
 
         // The back.
         var back = UiParts.Stretch("Back", rect);

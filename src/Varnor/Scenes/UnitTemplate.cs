@@ -85,11 +85,22 @@ public static class UnitTemplate
         return root;
     }
 
+    /// <summary>A bead of two four-sided pyramids, base to base: 8 triangles.</summary>
+    private static Mesh ShotMesh()
+    {
+        var b = new MeshBuilder().Prism(Vector3.Zero, 4, 0.075f, 0.075f, 0f);
+        b.transform = Matrix4x4.CreateScale(1f, -1f, 1f);
+        return b.Prism(Vector3.Zero, 4, 0.075f, 0.075f, 0f).ToMesh("Shot");
+    }
+
     /// <summary>A small round shot in the side's colour, with the impact flash that stays where it lands.</summary>
     internal static Projectile BuildProjectile(bool isPlayer)
     {
         var root = GameObject.CreateTemplate(isPlayer ? "Player Projectile" : "Enemy Projectile");
-        Part(PrimitiveType.Sphere, "Shot", root.transform, Vector3.Zero, new Vector3(0.15f, 0.15f, 0.15f), new Material(Gun, "Shot"));
+        // A dozens-at-once part: a faceted bead of 8 triangles rather than a 144-triangle sphere.
+        var shot = new GameObject("Shot", root.transform);
+        shot.AddComponent<MeshFilter>().sharedMesh = ShotMesh();
+        shot.AddComponent<MeshRenderer>().sharedMaterial = new Material(Gun, "Shot");
         var impact = Effect(root.transform, "Hit Vfx", Vector3.Zero, new Color(1f, 0.75f, 0.3f, 1f), 8, 0.1f);
         var projectile = root.AddComponent<Projectile>();
         projectile.type = ProjectileType.Simple;

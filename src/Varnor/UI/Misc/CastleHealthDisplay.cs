@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Anvil.Core;
-using Anvil.Tweening;
 using Anvil.UI;
 
 namespace Varnor.UI.Misc;
@@ -30,46 +29,46 @@ public class CastleHealthDisplay : MonoBehaviour
 
     private float _shownHealth = float.NaN;
     private float _shownMax = float.NaN;
-    private Tween? _tween;
-    private Tween? _kickTween;
+    private int _shownNumber = int.MinValue;
+    private float _flashLeft;
+    private bool _fading;
+
+    /// <summary>How much of the last hit's flash is left, from 1 just after it to 0.</summary>
+    public float Flashing => _flashLeft / FlashDuration;
 
     /// <summary>The text for a health and its maximum.</summary>
     public static string Format(float health, float max) =>
-        string.Create(CultureInfo.InvariantCulture, $"{MathF.Ceiling(MathF.Max(0f, health)):0} / {MathF.Ceiling(max):0}");
+        string.Create(CultureInfo.InvariantCulture, $"{Shown(health):0} / {MathF.Ceiling(max):0}");
+
+    private static float Shown(float health) => MathF.Ceiling(MathF.Max(0f, health));
 
     protected override void LateUpdate()
     {
         if (!healthBar.Exists()) return;
         var health = healthBar.currentHealth;
         var max = healthBar.maxHealth;
-        if (health == _shownHealth && max == _shownMax) return;
-        var hit = !float.IsNaN(_shownHealth) && health < _shownHealth && max == _shownMax;
-        _shownHealth = health;
-        _shownMax = max;
-        var text = Format(health, max);
-        if (label.Exists()) label.text = text;
-        if (shadow.Exists()) shadow.text = text;
-        if (hit) Flash();
-    }
-
-    private void Flash()
-    {
-        if (flash.Exists())
+        if (health != _shownHealth || max != _shownMax)
         {
-            _tween?.Kill();
-            flash.color = flash.color with { a = 0.85f };
-            _tween = Tweens.To(() => flash.color.a, a => flash.color = flash.color with { a = a }, 0f, FlashDuration).SetTarget(flash);
+            if (!float.IsNaN(_shownHealth) && health < _shownHealth && max == _shownMax) _flashLeft = FlashDuration;
+            _shownHealth = health;
+            _shownMax = max;
+            // A new text only when the number read changes: hits of a fraction of a point leave it as it is.
+            var number = (int)Shown(health) * 100_003 + (int)MathF.Ceiling(max);
+            if (number != _shownNumber)
+            {
+                _shownNumber = number;
+                var text = Format(health, max);
+                if (label.Exists()) label.text = text;
+                if (shadow.Exists()) shadow.text = text;
+            }
         }
 
-        if (!kick.Exists()) return;
-        _kickTween?.Kill();
-        kick.localScale = new Vector3(1.08f, 1.2f, 1f);
-        _kickTween = kick.DOScale(Vector3.One, FlashDuration).SetEase(Ease.OutQuad);
-    }
-
-    protected override void OnDestroy()
-    {
-        _tween?.Kill();
-        _kickTween?.Kill();
+        // The flash and the kick fade by the clock, with no tween to make for every hit.
+        if (_flashLeft <= 0f && !_fading) return;
+        _flashLeft = MathF.Max(0f, _flashLeft - Time.unscaledDeltaTime);
+        _fading = _flashLeft > 0f;
+        var t = _flashLeft / FlashDuration;
+        if (flash.Exists()) flash.color = flash.color with { a = 0.85f * t * t };
+        if (kick.Exists()) kick.localScale = new Vector3(1f + 0.08f * t, 1f + 0.2f * t, 1f);
     }
 }
