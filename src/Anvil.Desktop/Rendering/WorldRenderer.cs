@@ -38,10 +38,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Opaque draws of one mesh in one colour and texture, drawn together when there are enough of them.</summary>
     /// <remarks>Colour packed into a uint: Raylib's colour struct would be boxed by the default equality.</remarks>
-    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform, bool decal)
+    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform, bool decal, int queue)
     {
-        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission, uint texture, Vector4 texTransform, bool decal) =>
-            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission, texture, texTransform, decal);
+        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission, uint texture, Vector4 texTransform, bool decal, int queue) =>
+            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission, texture, texTransform, decal, queue);
     }
 
     private sealed class Batch
@@ -59,6 +59,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         /// <summary>Transparent over the opaque world (shadows): drawn after it, unsorted, without writing depth.</summary>
         public bool decal;
+
+        /// <summary>The material's queue: batches draw from the lowest, so the ground goes after what covers it.</summary>
+        public int queue;
     }
 
     /// <summary>Where Raylib binds every shader's "vertexColor" attribute.</summary>
@@ -207,6 +210,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[i];
             if ((mask & (1 << renderer.gameObject.layer)) == 0) continue;
+            if (TmpSkip(renderer)) continue;
             var material = ShownMaterial(renderer);
             if (material.transparent && material.renderQueue >= Anvil.Rendering.Material.TransparentQueue)
             {
@@ -291,6 +295,19 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return source;
     }
 
+    private static readonly string TmpExp = Environment.GetEnvironmentVariable("VARNOR_EXP") ?? "";
+    private static bool TmpSkip(MeshRenderer r)
+    {
+        if (TmpExp.Length == 0) return false;
+        var n = r.gameObject.name;
+        if (TmpExp.Contains("noshadow") && n == "Shadow") return true;
+        if (TmpExp.Contains("nofield") && n == "Field") return true;
+        if (TmpExp.Contains("noscenery") && n == "Scenery") return true;
+        if (TmpExp.Contains("nodisc") && n == "Side Disc") return true;
+        if (TmpExp.Contains("nounits") && r.transform.root.name != "Battle Scene" && r.gameObject.layer == 0 && r.transform.parent?.parent?.name is "Figure" or "Soldier" or "Vehicle" or "Body" or "Gun Pivot" or "Torso" or "Rifle") return true;
+        return false;
+    }
+
     private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material, bool decal)
     {
         var source = renderer.sharedMesh;
@@ -300,12 +317,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var color = Space.Color(material.color);
         var texture = material.mainTexture is null ? default : _textures.Get(material.mainTexture);
         var key = BatchKey.Of(mesh.VaoId, color, Space.Rgb(material.emission), texture.Id,
-            material.mainTexture is null ? TexTransform(material) : TexScale(material), decal);
+            material.mainTexture is null ? TexTransform(material) : TexScale(material), decal, material.renderQueue);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { color = color, emission = key.emission, texture = texture, texTransform = key.texTransform, decal = decal };
+            batch = new Batch { color = color, emission = key.emission, texture = texture, texTransform = key.texTransform, decal = decal, queue = key.queue };
             _batches[key] = batch;
-            _batchOrder.Add(batch);
+            // Kept in queue order, first come first within a queue: a ground drawn after the lanes and the figures on
+            // it is never shaded where they cover it, which software OpenGL pays for by the pixel.
+            var at = _batchOrder.Count;
+            while (at > 0 && _batchOrder[at - 1].queue > batch.queue) at--;
+            _batchOrder.Insert(at, batch);
         }
 
         batch.mesh = mesh;
@@ -373,7 +394,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var batch = _batchOrder[i];
             if (_frame - batch.lastUsed < 300) continue;
-            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission, batch.texture.Id, batch.texTransform, batch.decal));
+            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission, batch.texture.Id, batch.texTransform, batch.decal, batch.queue));
             _batchOrder.RemoveAt(i);
         }
     }

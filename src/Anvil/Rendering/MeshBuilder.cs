@@ -85,16 +85,20 @@ public sealed class MeshBuilder
     /// A box around <paramref name="center"/>. By default it has no bottom, the face nobody sees; a part whose top sits
     /// inside another can leave that out too.
     /// </summary>
-    public MeshBuilder Box(Vector3 center, Vector3 size, bool withBottom = false, bool withTop = true)
+    public MeshBuilder Box(Vector3 center, Vector3 size, bool withBottom = false, bool withTop = true) =>
+        Box(center, size, BoxFaces.Around | (withTop ? BoxFaces.Top : BoxFaces.None) | (withBottom ? BoxFaces.Bottom : BoxFaces.None));
+
+    /// <summary>The chosen faces of a box around <paramref name="center"/>.</summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, BoxFaces faces)
     {
         var h = size * 0.5f;
         Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        if (withTop) Face(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
-        Face(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
-        Face(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
-        Face(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
-        Face(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
-        if (withBottom) Face(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1));
+        if ((faces & BoxFaces.Top) != 0) Face(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1));
+        if ((faces & BoxFaces.Right) != 0) Face(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1));
+        if ((faces & BoxFaces.Left) != 0) Face(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1));
+        if ((faces & BoxFaces.Front) != 0) Face(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1));
+        if ((faces & BoxFaces.Back) != 0) Face(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1));
+        if ((faces & BoxFaces.Bottom) != 0) Face(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1));
         return this;
     }
 

@@ -32,7 +32,9 @@ public static class ArenaDressings
     private static GameObject Build(string name, Color ground, Color cliff, Action<MeshBuilder, Random> plant, Action<MeshBuilder, Random, Color> scatter, int seed)
     {
         var root = GameObject.CreateTemplate(name);
-        Block(PrimitiveType.Plane, "Ground", root.transform, new Vector3(0f, 0f, 4f), new Vector3(2.6f, 1f, 7.4f), ground);
+        var plane = Block(PrimitiveType.Plane, "Ground", root.transform, new Vector3(0f, 0f, 4f), new Vector3(2.6f, 1f, 7.4f), ground);
+        // The last opaque thing drawn: wherever lanes, patches or figures cover it, it is never shaded.
+        plane.GetComponent<MeshRenderer>()!.sharedMaterial!.renderQueue = Material.GroundQueue + 10;
         var random = new Random(seed);
         var b = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f }) Cliff(b, side, cliff, random);

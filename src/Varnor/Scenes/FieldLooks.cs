@@ -33,27 +33,30 @@ public static class FieldLooks
         var b = new MeshBuilder();
         var near = BattleScene.PlayerSpawnZ - LaneOverhang;
         var far = BattleScene.EnemySpawnZ + LaneOverhang;
+        // What lies on top goes in first: drawn in that order, the strips under it are never shaded where it covers them.
+        var half = BattleScene.LaneWidth / 2f;
         foreach (var x in BattleScene.LaneX)
         {
-            var half = BattleScene.LaneWidth / 2f;
-            Strip(b, x - half, x + half, near, far, 0.02f, LaneColor);
             Strip(b, x - half, x - half + EdgeWidth, near, far, 0.024f, LaneEdge);
             Strip(b, x + half - EdgeWidth, x + half, near, far, 0.024f, LaneEdge);
             foreach (var rut in new[] { -0.55f, 0.55f }) Strip(b, x + rut - 0.12f, x + rut + 0.12f, near + 0.5f, far - 0.5f, 0.023f, Rut);
         }
 
-        Base(b, BattleScene.PlayerCastleZ, BattleScene.PlayerBlue);
-        Base(b, BattleScene.EnemyCastleZ, BattleScene.EnemyRed);
+        foreach (var x in BattleScene.LaneX) Strip(b, x - half, x + half, near, far, 0.02f, LaneColor);
         foreach (var plot in Plots)
         {
-            Strip(b, plot.X - 1.3f, plot.X + 1.3f, plot.Y - 1.9f, plot.Y + 1.9f, 0.02f, PlotRim);
             Strip(b, plot.X - 1.1f, plot.X + 1.1f, plot.Y - 1.7f, plot.Y + 1.7f, 0.026f, PlotColor);
+            Strip(b, plot.X - 1.3f, plot.X + 1.3f, plot.Y - 1.9f, plot.Y + 1.9f, 0.02f, PlotRim);
         }
+
+        Base(b, BattleScene.PlayerCastleZ, BattleScene.PlayerBlue);
+        Base(b, BattleScene.EnemyCastleZ, BattleScene.EnemyRed);
 
         var go = new GameObject("Field", arena);
         go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Field");
         var renderer = go.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = new Material(Color.white, "Field Paint");
+        // Drawn after the figures and buildings that stand on it, and before the ground under it.
+        renderer.sharedMaterial = new Material(Color.white, "Field Paint") { renderQueue = Material.GroundQueue };
         return renderer;
     }
 
@@ -64,7 +67,7 @@ public static class FieldLooks
     /// <summary>A side's base before its castle: its colour inside a darker rim.</summary>
     private static void Base(MeshBuilder b, float z, Color color)
     {
-        Strip(b, -10.5f, 10.5f, z - 4f, z + 4f, 0.028f, FigurePalette.Darker(color, 0.45f));
         Strip(b, -10.1f, 10.1f, z - 3.6f, z + 3.6f, 0.032f, color);
+        Strip(b, -10.5f, 10.5f, z - 4f, z + 4f, 0.028f, FigurePalette.Darker(color, 0.45f));
     }
 }

@@ -16,8 +16,6 @@ public static class HealthBarPart
     /// <summary>The outline and the empty part of a bar: dark and opaque, so the bar reads on sand, grass and sky.</summary>
     public static readonly Color Outline = new(0.05f, 0.05f, 0.07f, 1f);
 
-    public static readonly Color Empty = new(0.2f, 0.2f, 0.23f, 1f);
-
     /// <summary>Size of a castle's bar on the screen, in reference units, and where each side's sits.</summary>
     public static readonly Vector2 CastleBarSize = new(600f, 46f);
 
@@ -77,11 +75,10 @@ public static class HealthBarPart
         return bar;
     }
 
-    /// <summary>The dark outline filling <paramref name="rect"/>, the empty track inside it and the fill over that.</summary>
+    /// <summary>The dark back filling <paramref name="rect"/>, which shows as an outline round the fill and as the empty part.</summary>
     private static Image Fill(RectTransform rect, float outline)
     {
         UiParts.Image(UiParts.Stretch("Back", rect), Outline, UiParts.Rounded);
-        UiParts.Image(UiParts.Stretch("Empty", rect, outline), Empty);
         var fill = UiParts.Image(UiParts.Stretch("Fill", rect, outline), Color.white);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

@@ -81,7 +81,6 @@ public static class UnitPresentationParts
         var skull = head.gameObject.AddComponent<SphereCollider>();
         skull.radius = 0.16f;
         skull.enabled = false;
-        parts[SoldierLooks.Head] = Painted(head.gameObject, first.meshes[SoldierLooks.Head], paint);
 
         var rightArm = Bone("Right Arm", figure, new Vector3(0.27f, 1.22f, 0f));
         Box(rightArm, new Vector3(0f, 0f, 0.2f), new Vector3(0.11f, 0.11f, 0.4f));

@@ -55,7 +55,7 @@ internal static class FigureShapes
     /// <summary>A pennant on a pole: the pole from <paramref name="foot"/> up, the cloth flying to +x, seen from both faces.</summary>
     public static void Pennant(MeshBuilder b, Vector3 foot, float height, float length, float width, Color pole, Color cloth)
     {
-        b.Paint(pole).Box(foot + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.03f, height, 0.03f));
+        b.Paint(pole).Prism(foot, 3, 0.025f, height);
         var top = foot + new Vector3(0.015f, height, 0f);
         var low = top - new Vector3(0f, width, 0f);
         var tip = top + new Vector3(length, -width * 0.5f, 0f);

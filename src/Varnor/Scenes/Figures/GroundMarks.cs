@@ -23,8 +23,8 @@ public static class GroundMarks
         var b = new MeshBuilder();
         if (side == UserType.Player)
         {
-            FigureShapes.Flat(b, FigureShapes.Round(8, radius * 1.18f, radius * 1.18f), DiscHeight, FigurePalette.DiscRim);
-            FigureShapes.Flat(b, FigureShapes.Round(8, radius, radius), DiscHeight + 0.006f, FigurePalette.PlayerTint);
+            FigureShapes.Flat(b, FigureShapes.Round(7, radius * 1.2f, radius * 1.2f), DiscHeight, FigurePalette.DiscRim);
+            FigureShapes.Flat(b, FigureShapes.Round(7, radius, radius), DiscHeight + 0.006f, FigurePalette.PlayerTint);
         }
         else
         {
@@ -39,7 +39,7 @@ public static class GroundMarks
     /// A shadow of the given half sizes: dark at the centre, clear at the rim, so it blurs by itself. One fan of
     /// <paramref name="segments"/> triangles with shared corners, unlike the faceted figures.
     /// </summary>
-    public static Mesh Shadow(float radiusX, float radiusZ, float darkness = 0.42f, int segments = 10)
+    public static Mesh Shadow(float radiusX, float radiusZ, float darkness = 0.42f, int segments = 8)
     {
         var vertices = new Vector3[segments + 1];
         var colors = new Color[segments + 1];

@@ -13,6 +13,7 @@ namespace Varnor.Scenes.Figures;
 /// gun on a post, the armoured car a wedge on six wheels with a small round turret, the tank long and low on tracks
 /// with a broad turret and a long gun. The player's carry a white roundel on top, the computer's a black pennant on
 /// an aerial. The vehicle faces +z; the gun parts are built in the weapon pivot's frame (0.82 above the ground).
+/// Running gear and barrels are shared by both sides, and every part has a cheaper copy for vehicles far off.
 /// </summary>
 public static class VehicleLooks
 {
@@ -36,11 +37,12 @@ public static class VehicleLooks
     private static FigureLook Look(UserType side, FigureKind kind)
     {
         var look = new FigureLook { name = $"{side} {kind}", kind = kind, meshes = new Mesh?[PartCount] };
-        look.meshes[Hull] = Detailed($"{kind} Hull", b => BuildHull(b, side, kind, true), b => BuildHull(b, side, kind, false));
-        look.meshes[LeftGear] = Detailed($"{kind} Left Gear", b => BuildGear(b, kind, -1f, true), b => BuildGear(b, kind, -1f, false));
-        look.meshes[RightGear] = Detailed($"{kind} Right Gear", b => BuildGear(b, kind, 1f, true), b => BuildGear(b, kind, 1f, false));
-        look.meshes[Turret] = Detailed($"{kind} Turret", b => BuildTurret(b, side, kind, true), b => BuildTurret(b, side, kind, false));
-        look.meshes[Barrel] = Detailed($"{kind} Barrel", b => BuildBarrel(b, kind, true), b => BuildBarrel(b, kind, false));
+        look.meshes[Hull] = Detailed($"{side} {kind} Hull", b => BuildHull(b, side, kind, true), b => BuildHull(b, side, kind, false));
+        // Wheels, tracks and barrels carry no side colour: both sides draw the same meshes.
+        look.meshes[LeftGear] = SharedMeshes.Get($"{kind} Left Gear", () => Detailed($"{kind} Left Gear", b => BuildGear(b, kind, -1f, true), b => BuildGear(b, kind, -1f, false)));
+        look.meshes[RightGear] = SharedMeshes.Get($"{kind} Right Gear", () => Detailed($"{kind} Right Gear", b => BuildGear(b, kind, 1f, true), b => BuildGear(b, kind, 1f, false)));
+        look.meshes[Turret] = Detailed($"{side} {kind} Turret", b => BuildTurret(b, side, kind, true), b => BuildTurret(b, side, kind, false));
+        look.meshes[Barrel] = SharedMeshes.Get($"{kind} Barrel", () => Detailed($"{kind} Barrel", b => BuildBarrel(b, kind, true), b => BuildBarrel(b, kind, false)));
         look.muzzle = kind switch
         {
             FigureKind.Jeep => new Vector3(0f, 0.02f, 0.62f),
@@ -79,21 +81,21 @@ public static class VehicleLooks
         {
             case FigureKind.Jeep:
                 SideProfile(b, [new(-0.72f, 0.28f), new(0.78f, 0.28f), new(0.84f, 0.46f), new(0.28f, 0.56f), new(-0.72f, 0.56f)], 0.82f, 0f, tint);
-                // The windscreen's frame and glass.
-                b.Paint(FigurePalette.Metal).Box(new Vector3(0f, 0.7f, 0.24f), new Vector3(0.78f, 0.28f, 0.04f));
-                if (full) b.Paint(FigurePalette.Glass).Box(new Vector3(0f, 0.71f, 0.265f), new Vector3(0.66f, 0.2f, 0.02f), withTop: false);
-                b.Paint(deck).Box(new Vector3(0f, 0.6f, -0.35f), new Vector3(0.6f, 0.1f, 0.5f));
+                // The windscreen, and the seats' dark well behind it.
+                b.Paint(FigurePalette.Glass).Box(new Vector3(0f, 0.7f, 0.24f), new Vector3(0.74f, 0.28f, 0.04f), BoxFaces.Front | BoxFaces.Back | BoxFaces.Top);
+                if (full) FigureShapes.Flat(b, [new(-0.3f, -0.6f), new(0.3f, -0.6f), new(0.3f, 0.15f), new(-0.3f, 0.15f)], 0.565f, deck);
                 // The open jeep has no turret to carry the roundel: it goes on the bonnet.
                 if (side == UserType.Player) Flat(b, Round(full ? 8 : 6, 0.15f, 0.15f), 0f, FigurePalette.PlayerMark, Matrix4x4.CreateRotationX(0.18f) * Matrix4x4.CreateTranslation(0f, 0.525f, 0.55f));
                 break;
             case FigureKind.ArmoredCar:
                 SideProfile(b, [new(-0.88f, 0.3f), new(0.72f, 0.3f), new(0.98f, 0.52f), new(0.66f, 0.78f), new(-0.76f, 0.78f), new(-0.92f, 0.58f)], 0.96f, 0f, tint);
-                if (full) b.Paint(deck).Box(new Vector3(0f, 0.8f, -0.45f), new Vector3(0.7f, 0.06f, 0.4f));
+                if (full) FigureShapes.Flat(b, [new(-0.35f, -0.7f), new(0.35f, -0.7f), new(0.35f, -0.3f), new(-0.35f, -0.3f)], 0.785f, deck);
                 break;
             default:
                 SideProfile(b, [new(-0.92f, 0.32f), new(0.78f, 0.32f), new(1f, 0.5f), new(0.82f, 0.72f), new(-0.86f, 0.72f), new(-0.96f, 0.56f)], 0.86f, 0f, tint);
-                // Track guards over both tracks.
-                foreach (var x in new[] { -0.56f, 0.56f }) b.Paint(deck).Box(new Vector3(x, 0.66f, 0f), new Vector3(0.3f, 0.06f, 1.9f));
+                // The guards over both tracks, their tops only.
+                foreach (var x in new[] { -0.56f, 0.56f })
+                    FigureShapes.Flat(b, [new(x - 0.15f, -0.95f), new(x + 0.15f, -0.95f), new(x + 0.15f, 0.95f), new(x - 0.15f, 0.95f)], 0.655f, deck);
                 break;
         }
 
@@ -123,7 +125,7 @@ public static class VehicleLooks
         {
             // A wheel stands along y; a quarter turn about z lays its axis outwards along x.
             b.transform = Matrix4x4.CreateRotationZ(-sideX * MathF.PI / 2f) * Matrix4x4.CreateTranslation(sideX * x, radius, z) * saved;
-            b.Paint(rubber).Prism(Vector3.Zero, full ? 6 : 4, radius, 0.2f, turn: full ? 0f : 45f);
+            b.Paint(rubber).Prism(Vector3.Zero, full ? 5 : 4, radius, 0.2f, turn: full ? 0f : 45f);
         }
 
         b.transform = saved;
@@ -138,9 +140,9 @@ public static class VehicleLooks
         {
             case FigureKind.Jeep:
                 // A post from the floor of the back and a shield before the gun.
-                b.Paint(FigurePalette.Metal).Box(new Vector3(0f, -0.16f, -0.3f), new Vector3(0.06f, 0.3f, 0.06f), withTop: false);
-                b.Paint(FigurePalette.Metal).Box(new Vector3(0f, 0.0f, -0.2f), new Vector3(0.1f, 0.12f, 0.42f), withBottom: true);
-                if (full) b.Paint(shade).Box(new Vector3(0f, 0.04f, 0.05f), new Vector3(0.32f, 0.2f, 0.03f));
+                b.Paint(FigurePalette.Metal).Box(new Vector3(0f, -0.16f, -0.3f), new Vector3(0.06f, 0.3f, 0.06f), BoxFaces.Around);
+                b.Paint(FigurePalette.Metal).Box(new Vector3(0f, 0.0f, -0.2f), new Vector3(0.1f, 0.12f, 0.42f));
+                if (full) b.Paint(shade).Box(new Vector3(0f, 0.04f, 0.05f), new Vector3(0.32f, 0.2f, 0.03f), BoxFaces.Front | BoxFaces.Back | BoxFaces.Top);
                 top = float.NaN;
                 break;
             case FigureKind.ArmoredCar:
@@ -149,7 +151,7 @@ public static class VehicleLooks
                 break;
             default:
                 b.Paint(shade).Prism(new Vector3(0f, -0.1f, -0.1f), full ? 6 : 4, 0.5f, 0.3f, 0.4f, turn: full ? 30f : 45f);
-                if (full) b.Paint(FigurePalette.Shade(side, 0.4f)).Prism(new Vector3(-0.16f, 0.2f, -0.22f), 5, 0.11f, 0.09f);
+                if (full) b.Paint(FigurePalette.Shade(side, 0.4f)).Prism(new Vector3(-0.16f, 0.2f, -0.22f), 4, 0.11f, 0.09f, turn: 45f);
                 top = 0.2f;
                 break;
         }
@@ -164,14 +166,14 @@ public static class VehicleLooks
         switch (kind)
         {
             case FigureKind.Jeep:
-                b.Paint(metal).Box(new Vector3(0f, 0.02f, 0.3f), new Vector3(0.035f, 0.035f, 0.62f), withBottom: true);
+                b.Paint(metal).Box(new Vector3(0f, 0.02f, 0.3f), new Vector3(0.035f, 0.035f, 0.62f), BoxFaces.All & ~BoxFaces.Back);
                 break;
             case FigureKind.ArmoredCar:
-                Tube(b, new Vector3(0f, 0.02f, 0.2f), full ? 5 : 4, 0.045f, 0.75f, metal);
+                Tube(b, new Vector3(0f, 0.02f, 0.2f), 4, 0.05f, 0.75f, metal);
                 break;
             default:
-                if (full) b.Paint(FigurePalette.Darker(metal, 0.2f)).Box(new Vector3(0f, 0.04f, 0.4f), new Vector3(0.24f, 0.18f, 0.14f));
-                Tube(b, new Vector3(0f, 0.04f, 0.44f), full ? 6 : 4, 0.055f, 0.92f, metal);
+                if (full) b.Paint(FigurePalette.Darker(metal, 0.2f)).Box(new Vector3(0f, 0.04f, 0.4f), new Vector3(0.24f, 0.18f, 0.14f), BoxFaces.All & ~BoxFaces.Back);
+                Tube(b, new Vector3(0f, 0.04f, 0.44f), full ? 5 : 4, 0.06f, 0.92f, metal);
                 break;
         }
     }
