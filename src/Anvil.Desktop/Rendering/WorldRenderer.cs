@@ -210,7 +210,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[i];
             if ((mask & (1 << renderer.gameObject.layer)) == 0) continue;
-            if (TmpSkip(renderer)) continue;
             var material = ShownMaterial(renderer);
             if (material.transparent && material.renderQueue >= Anvil.Rendering.Material.TransparentQueue)
             {
@@ -293,19 +292,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             : size * _screenShareScale / MathF.Max(Vector3.Distance(_eye, m.Translation), 1e-3f);
         while (source.lowDetail is { } low && share < source.lowDetailBelow) source = low;
         return source;
-    }
-
-    private static readonly string TmpExp = Environment.GetEnvironmentVariable("VARNOR_EXP") ?? "";
-    private static bool TmpSkip(MeshRenderer r)
-    {
-        if (TmpExp.Length == 0) return false;
-        var n = r.gameObject.name;
-        if (TmpExp.Contains("noshadow") && n == "Shadow") return true;
-        if (TmpExp.Contains("nofield") && n == "Field") return true;
-        if (TmpExp.Contains("noscenery") && n == "Scenery") return true;
-        if (TmpExp.Contains("nodisc") && n == "Side Disc") return true;
-        if (TmpExp.Contains("nounits") && r.transform.root.name != "Battle Scene" && r.gameObject.layer == 0 && r.transform.parent?.parent?.name is "Figure" or "Soldier" or "Vehicle" or "Body" or "Gun Pivot" or "Torso" or "Rifle") return true;
-        return false;
     }
 
     private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material, bool decal)

@@ -31,6 +31,9 @@ public static class UnitTemplate
     /// <summary>Width of a unit's health and reload bars, in world units.</summary>
     public const float UnitBarWidth = 1.5f;
 
+    /// <summary>How high over a unit's feet its health bar floats: clear of the tallest figure's plume.</summary>
+    public const float BarHeight = 2.15f;
+
     private static readonly Color ReloadColor = new(1f, 0.85f, 0.2f, 1f);
     private static readonly Color ReloadBack = new(0.08f, 0.08f, 0.1f, 0.85f);
 
@@ -75,7 +78,7 @@ public static class UnitTemplate
         unit.weapon = weapon;
         unit.stateController = root.AddComponent<StateMachineController>();
         // Wide enough to read at a glance in the middle of the field: about 32 by 5 pixels in the default window.
-        unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 2.15f, 0f), UnitBarWidth);
+        unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, BarHeight, 0f), UnitBarWidth);
         unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.96f, 0f), UnitBarWidth);
         unit.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 2.4f, 0f), 1.4f);
         unit.deSpawnVfx = despawn;
