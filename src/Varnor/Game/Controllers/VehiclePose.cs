@@ -13,8 +13,8 @@ namespace Varnor.Game.Controllers;
 /// </summary>
 public class VehiclePose : MonoBehaviour
 {
-    /// <summary>Degrees of pitch per unit of acceleration (units per second squared).</summary>
-    public const float PitchPerAcceleration = 2.2f;
+    /// <summary>The body's pitch speed, in degrees a second, given by a change of one unit a second in its speed.</summary>
+    public const float PitchPerSpeedChange = 20f;
 
     public const float MaxPitch = 6f;
 
@@ -54,14 +54,15 @@ public class VehiclePose : MonoBehaviour
         var dt = Time.deltaTime;
         if (dt <= 0f) return;
         var speed = agent.Exists() && agent.enabled ? agent.velocity.Length() : 0f;
-        var acceleration = (speed - _lastSpeed) / dt;
+        // Braking throws the nose down, speeding up lifts it, by as much as the speed changed, however quickly.
+        _pitchSpeed -= (speed - _lastSpeed) * PitchPerSpeedChange;
         _lastSpeed = speed;
 
         WatchShots();
         _kick = MathF.Max(0f, _kick - dt * KickRecovery);
 
-        // Braking pitches the nose down, speeding up lifts it; a shot rocks the body back.
-        var rest = Math.Clamp(-acceleration * PitchPerAcceleration, -MaxPitch, MaxPitch) - _kick * 3f;
+        // The springs pull back to level, or a little nose-up while a shot's kick lasts.
+        var rest = -_kick * 3f;
         _pitchSpeed += ((rest - _pitch) * Stiffness - _pitchSpeed * Damping) * dt;
         _pitch = Math.Clamp(_pitch + _pitchSpeed * dt, -MaxPitch * 1.5f, MaxPitch * 1.5f);
         if (body.Exists()) body.localRotation = Rotation.Euler(_pitch, 0f, 0f);
