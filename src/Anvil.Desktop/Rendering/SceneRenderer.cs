@@ -1,5 +1,6 @@
 using Anvil.Desktop.Text;
 using Anvil.Desktop.Window;
+using Anvil.Rendering;
 using Anvil.UI;
 using Raylib_cs;
 
@@ -76,7 +77,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Fills the letterbox margins of a window that is not 9:16 with the world around the play area: the same cameras
+    /// Fills the letterbox margins of a window that is not 9:16, when a camera asks for it (<see cref="Camera.fillLetterbox"/>),
+    /// with the world around the play area: the same cameras
     /// with their view widened to the whole window, drawn small (so it comes out blurred when stretched), dimmed, and
     /// redrawn only every few frames, as scenery at the edge of sight needs no more.
     /// </summary>
@@ -85,6 +87,9 @@ public sealed class SceneRenderer : IDisposable
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         if (area.width >= width && area.height >= height) return;
+        var wanted = false;
+        foreach (var camera in RenderingWorld.cameras) wanted |= camera.fillLetterbox;
+        if (!wanted) return;
         var w = Math.Max(16, width / BackdropDownscale);
         var h = Math.Max(16, height / BackdropDownscale);
         if (!Raylib.IsRenderTextureValid(_backdrop) || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h)

@@ -149,6 +149,7 @@ public static class BattleScene
         camera.fieldOfView = FieldOfView;
         camera.backgroundColor = Sky;
         camera.farClipPlane = 250f;
+        camera.fillLetterbox = true;
         cameraObject.AddComponent<AudioListener>();
         // The shake rests wherever the rig arrives; it starts off so the fly-in is smooth.
         var shake = cameraObject.AddComponent<ECCameraShake>();

@@ -43,6 +43,7 @@ public static class LineupScene
         camera.fieldOfView = BattleScene.FieldOfView;
         camera.backgroundColor = BattleScene.Sky;
         camera.farClipPlane = 250f;
+        camera.fillLetterbox = true;
         BattleScene.BuildLight(root.transform);
 
         var arena = new GameObject("Arena", root.transform).transform;

@@ -7,7 +7,8 @@ namespace Varnor.Desktop.Tests.Window;
 /// <summary>
 /// A crowded battle in the default window, read from its pixels as a player reads it: both castles' health shows as
 /// a number on its bar, a unit in the middle of the field carries a bar wide enough to read, and the frame put
-/// through the three colour blindness simulations still tells the two sides' bars apart.
+/// through the three colour blindness simulations still tells the two sides' bars apart. A wide window shows the
+/// arena round the play area rather than black bars.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class BattleReadabilityTests
@@ -148,6 +149,41 @@ public class BattleReadabilityTests
             Assert.Equal(ColourVision.Simulate(kind, (playerFill.R, playerFill.G, playerFill.B)), (player.R, player.G, player.B));
             var apart = ColourVision.Distance((player.R, player.G, player.B), (enemy.R, enemy.G, enemy.B));
             Assert.True(apart > 100, $"{kind}: the two sides' bars come out ({player.R}, {player.G}, {player.B}) and ({enemy.R}, {enemy.G}, {enemy.B})");
+        }
+    }
+
+    [Fact]
+    public void AWideWindowShowsTheArenaInItsMarginsInsteadOfBlack()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"varnor-wide-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var shot = Path.Combine(folder, "wide.png");
+            var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(120),
+                "--scene", "1", "--seconds", "4", "--screenshot", shot, "--size", "1280x720", "--data-dir", Path.Combine(folder, "data"));
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Errors}");
+            Keep(shot, "battle-1280x720.png");
+            var image = PngImage.Load(shot);
+
+            // The play area is 405 wide in the middle; across both margins, low over the ground, the scenery shows: never
+            // black, and not one flat colour.
+            foreach (var from in new[] { 10, 853 })
+            {
+                var row = Enumerable.Range(0, 14).Select(i => image[from + i * 30, 450]).ToArray();
+                Assert.True(row.Count(p => Math.Max(p.R, Math.Max(p.G, p.B)) > 30) >= 11, $"the margin from x {from} is black");
+                Assert.True(row.Select(p => (p.R / 8, p.G / 8, p.B / 8)).Distinct().Count() >= 4, $"the margin from x {from} is one flat colour");
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 
