@@ -41,10 +41,11 @@ public static class BuildingTemplate
 
         var paint = new Material(Color.white, "Building Paint");
         var available = new GameObject("Available", root.transform);
-        Painted("House", available.transform, isInfantry ? House() : Depot(), paint);
+        // The buildings share their meshes, so the four of them draw in as few batches as their kinds.
+        Painted("House", available.transform, isInfantry ? SharedMeshes.Get("House", House) : SharedMeshes.Get("Depot", Depot), paint);
 
         var captured = new GameObject("Captured", root.transform);
-        Painted("Tower", captured.transform, Tower(), paint);
+        Painted("Tower", captured.transform, SharedMeshes.Get("Captured Tower", Tower), paint);
         var playerTower = SideTop("Player Tower", captured.transform, UserType.Player, paint);
         var enemyTower = SideTop("Enemy Tower", captured.transform, UserType.Enemy, paint);
         var playerSoldier = Guard("Player Soldier", captured.transform, UserType.Player, paint);
@@ -53,18 +54,12 @@ public static class BuildingTemplate
         enemySoldier.SetActive(false);
 
         var destroyed = new GameObject("Destroyed", root.transform);
-        var rubble = new MeshBuilder();
-        BuildingShapes.Rubble(rubble, Vector3.Zero, 1.2f, 7, RubbleColor, isInfantry ? 21 : 22);
-        rubble.Paint(RubbleColor).Box(new Vector3(-0.6f, 0.7f, 0.4f), new Vector3(0.4f, 1.4f, 1.1f));
-        Painted("Rubble", destroyed.transform, rubble.ToMesh("Building Rubble"), paint);
-        Painted("Shadow", root.transform, GroundMarks.Shadow(1.7f, 2.1f, 0.4f), GroundMarks.ShadowMaterial());
+        Painted("Rubble", destroyed.transform, SharedMeshes.Get("Building Rubble", Rubble), paint);
+        Painted("Shadow", root.transform, SharedMeshes.Get("Building Shadow", () => GroundMarks.Shadow(1.7f, 2.1f, 0.4f)), GroundMarks.Material());
 
         var pivot = new GameObject("Gun Pivot", captured.transform);
         pivot.transform.localPosition = new Vector3(0f, 3.4f, 0f);
-        var gun = new MeshBuilder();
-        gun.Paint(FigurePalette.Metal).Box(new Vector3(0f, 0f, 0.1f), new Vector3(0.3f, 0.24f, 0.4f), withBottom: true);
-        FigureShapes.Tube(gun, new Vector3(0f, 0.02f, 0.3f), 5, 0.07f, 0.6f, FigurePalette.Darker(FigurePalette.Metal, 0.3f));
-        Painted("Gun", pivot.transform, gun.ToMesh("Tower Gun"), paint);
+        Painted("Gun", pivot.transform, SharedMeshes.Get("Tower Gun", Gun), paint);
         var muzzle = new GameObject("Muzzle", pivot.transform);
         muzzle.transform.localPosition = new Vector3(0f, 0f, 0.85f);
 
@@ -158,6 +153,22 @@ public static class BuildingTemplate
         return b.ToMesh("Depot");
     }
 
+    private static Mesh Rubble()
+    {
+        var b = new MeshBuilder();
+        BuildingShapes.Rubble(b, Vector3.Zero, 1.2f, 7, RubbleColor, 21);
+        b.Paint(RubbleColor).Box(new Vector3(-0.6f, 0.7f, 0.4f), new Vector3(0.4f, 1.4f, 1.1f));
+        return b.ToMesh("Building Rubble");
+    }
+
+    private static Mesh Gun()
+    {
+        var b = new MeshBuilder();
+        b.Paint(FigurePalette.Metal).Box(new Vector3(0f, 0f, 0.1f), new Vector3(0.3f, 0.24f, 0.4f), withBottom: true);
+        FigureShapes.Tube(b, new Vector3(0f, 0.02f, 0.3f), 5, 0.07f, 0.6f, FigurePalette.Darker(FigurePalette.Metal, 0.3f));
+        return b.ToMesh("Tower Gun");
+    }
+
     /// <summary>The stone tower a captured building becomes: round, with a door, arrow slits and a gallery.</summary>
     private static Mesh Tower()
     {
@@ -180,11 +191,14 @@ public static class BuildingTemplate
     /// </summary>
     private static GameObject SideTop(string name, Transform parent, UserType side, Material paint)
     {
-        var b = new MeshBuilder();
-        BuildingShapes.RingBattlement(b, new Vector3(0f, 3.12f, 0f), 0.9f, 8, 0.32f, FigurePalette.Tint(side));
-        BuildingShapes.Flag(b, new Vector3(-0.55f, 3.1f, -0.35f), 1.9f, new Vector2(0.95f, 0.62f), side != UserType.Player, FigurePalette.Metal, FigurePalette.Tint(side));
         var top = new GameObject(name, parent);
-        Painted("Battlement", top.transform, b.ToMesh(name), paint);
+        Painted("Battlement", top.transform, SharedMeshes.Get(name, () =>
+        {
+            var b = new MeshBuilder();
+            BuildingShapes.RingBattlement(b, new Vector3(0f, 3.12f, 0f), 0.9f, 8, 0.32f, FigurePalette.Tint(side));
+            BuildingShapes.Flag(b, new Vector3(-0.55f, 3.1f, -0.35f), 1.9f, new Vector2(0.95f, 0.62f), side != UserType.Player, FigurePalette.Metal, FigurePalette.Tint(side));
+            return b.ToMesh(name);
+        }), paint);
         return top;
     }
 
@@ -193,7 +207,7 @@ public static class BuildingTemplate
     {
         var guard = new GameObject(name, parent);
         guard.transform.localPosition = new Vector3(0.35f, 3.12f, 0.1f);
-        Painted("Body", guard.transform, SoldierLooks.Statue(side), paint);
+        Painted("Body", guard.transform, SharedMeshes.Get(name, () => SoldierLooks.Statue(side)), paint);
         return guard;
     }
 

@@ -13,7 +13,7 @@ namespace Varnor.Scenes;
 /// A castle for either end of the arena, in faceted stone: a keep with a battlement, a gate and windows between two
 /// round towers, pointed roofs and a banner; a ruin shown once it falls, an explosion, a health bar above it (the
 /// battle puts it on the screen instead), a soft shadow and a box the attackers' queries find. The side colour goes
-/// into the third material slot of the roofs and the banner when the owning side sets it up.
+/// into the third material slot of the roofs and banner when the owning side sets it up.
 /// </summary>
 public static class CastleTemplate
 {
@@ -28,11 +28,8 @@ public static class CastleTemplate
 
         var intact = new GameObject("Intact", root.transform);
         Painted("Walls", intact.transform, Walls(), paint);
-        // The side-coloured parts are painted white, so the side's tint in their third slot shows as it is.
-        var keep = Painted("Keep Roof", intact.transform, KeepRoof(), paint, paint, side);
-        var left = Painted("Left Tower Roof", intact.transform, TowerRoof(-TowerX), paint, paint, side);
-        var right = Painted("Right Tower Roof", intact.transform, TowerRoof(TowerX), paint, paint, side);
-        var banner = Painted("Banner", intact.transform, Banner(), side, paint, side);
+        // The side-coloured parts are one mesh painted white, so the side's tint in its third slot shows as it is.
+        var roofs = Painted("Roofs And Banner", intact.transform, Roofs(), paint, paint, side);
 
         var ruin = new GameObject("Ruin", root.transform);
         var rubble = new MeshBuilder();
@@ -40,7 +37,7 @@ public static class CastleTemplate
         rubble.Paint(BuildingShapes.DarkStone).Prism(new Vector3(-TowerX, 0f, 0f), 8, 0.95f, 1.8f, 0.8f);
         BuildingShapes.Rubble(rubble, new Vector3(TowerX, 0f, 0.4f), 1.2f, 5, BuildingShapes.DarkStone, 12);
         Painted("Rubble", ruin.transform, rubble.ToMesh("Castle Ruin"), paint);
-        Painted("Shadow", root.transform, GroundMarks.Shadow(5.6f, 3.2f, 0.45f, 12), Figures.GroundMarks.ShadowMaterial());
+        Painted("Shadow", root.transform, GroundMarks.Shadow(5.6f, 3.2f, 0.45f, 12), GroundMarks.Material());
         ruin.SetActive(false);
 
         var explosion = new GameObject("Explosion", root.transform);
@@ -72,7 +69,7 @@ public static class CastleTemplate
         castle.castle = intact;
         castle.castleDestroyed = ruin;
         castle.explosionVfx = vfx;
-        castle.meshRenderers = [keep, left, right, banner];
+        castle.meshRenderers = [roofs];
         castle.pivot = pivot.transform;
         castle.healthBar = healthBar;
         castle.maxHealth = MaxHealth;
@@ -113,18 +110,15 @@ public static class CastleTemplate
         return b.ToMesh("Castle Walls");
     }
 
-    /// <summary>A low pointed roof on the keep.</summary>
-    private static Mesh KeepRoof() => new MeshBuilder().Prism(new Vector3(0f, KeepHeight, 0f), 4, 2.2f, 1.4f, 0f, turn: 45f).ToMesh("Keep Roof");
-
-    /// <summary>A tall cone on a tower, above its merlons.</summary>
-    private static Mesh TowerRoof(float x) => new MeshBuilder().Prism(new Vector3(x, TowerHeight + 0.6f, 0f), 8, 1.05f, 1.7f, 0f, turn: 22.5f).ToMesh("Tower Roof");
-
-    /// <summary>The side's banner over the keep's roof, flying to the side so it faces the field.</summary>
-    private static Mesh Banner()
+    /// <summary>What carries the side's colour: a low pointed roof on the keep, a tall cone on each tower, the banner.</summary>
+    private static Mesh Roofs()
     {
         var b = new MeshBuilder();
+        b.Prism(new Vector3(0f, KeepHeight, 0f), 4, 2.2f, 1.4f, 0f, turn: 45f);
+        foreach (var x in new[] { -TowerX, TowerX }) b.Prism(new Vector3(x, TowerHeight + 0.6f, 0f), 8, 1.05f, 1.7f, 0f, turn: 22.5f);
+        // The banner over the keep's roof flies to the side, so it faces the field.
         BuildingShapes.Flag(b, new Vector3(0f, KeepHeight + 1.2f, 0f), 1.6f, new Vector2(1.3f, 0.8f), false, Color.white, Color.white);
-        return b.ToMesh("Castle Banner");
+        return b.ToMesh("Castle Roofs");
     }
 
     private static MeshRenderer Painted(string name, Transform parent, Mesh mesh, params Material[] materials)

@@ -36,9 +36,9 @@ public static class UnitPresentationParts
     {
         // One white material for every painted part: the colours live in the meshes, so a side's figures batch.
         var paint = new Material(Color.white, side + " Figure Paint");
-        var shadow = GroundMarks.ShadowMaterial();
-        var soldier = Soldier(unit.transform, side, globalCollider, paint, shadow);
-        var vehicle = Vehicle(unit.transform, side, agent, unit.healthBar, paint, shadow);
+        var marks = GroundMarks.Material();
+        var soldier = Soldier(unit.transform, side, globalCollider, paint, marks);
+        var vehicle = Vehicle(unit.transform, side, agent, unit.healthBar, paint, marks);
         vehicle.gameObject.SetActive(false);
 
         var look = unit.gameObject.AddComponent<UnitLook>();
@@ -58,7 +58,7 @@ public static class UnitPresentationParts
     /// reach for the weapon's grips, and the weapon on the weapon pivot; the side's disc and a shadow on the ground.
     /// Torso, head, arms and weapon are ragdoll bones: still bodies with their colliders off until death.
     /// </summary>
-    public static UnitRig Soldier(Transform root, UserType side, Collider globalCollider, Material paint, Material shadowMaterial)
+    public static UnitRig Soldier(Transform root, UserType side, Collider globalCollider, Material paint, Material marks)
     {
         var rig = new GameObject("Soldier", root).AddComponent<UnitRig>();
         rig.unitType = UnitType.Infantry;
@@ -98,8 +98,7 @@ public static class UnitPresentationParts
         var foreGrip = Point("Fore Grip", rifle.transform, SoldierLooks.ForeGrip);
         var muzzle = Point("Muzzle", pivot.transform, first.muzzle);
 
-        Painted(new GameObject("Side Disc", rig.transform), GroundMarks.Disc(side, 0.42f), paint);
-        GroundMarks.AddShadow(rig.transform, GroundMarks.Shadow(0.5f, 0.5f), shadowMaterial);
+        Painted(new GameObject("Ground Marks", rig.transform), GroundMarks.Build(side, 0.42f, 0.45f, 0.45f, 0.42f), marks);
 
         var animator = rig.gameObject.AddComponent<Animator>();
         var pose = rig.gameObject.AddComponent<SoldierPose>();
@@ -134,10 +133,10 @@ public static class UnitPresentationParts
 
     /// <summary>
     /// A vehicle facing +z, in the tank's look until a card's look is worn: a hull that rocks on its springs with the
-    /// turret on it, running gear on both sides whose treads scroll as it drives, a barrel that kicks back, smoke and an
-    /// explosion, the side's disc and a shadow.
+    /// turret on it, running gear on both sides whose treads scroll as it drives, a turret and gun that kick back on a
+    /// shot, smoke and an explosion, the side's disc and a shadow.
     /// </summary>
-    public static UnitRig Vehicle(Transform root, UserType side, NavMeshAgent agent, HealthBar healthBar, Material paint, Material shadowMaterial)
+    public static UnitRig Vehicle(Transform root, UserType side, NavMeshAgent agent, HealthBar healthBar, Material paint, Material marks)
     {
         var rig = new GameObject("Vehicle", root).AddComponent<UnitRig>();
         rig.unitType = UnitType.Motorized;
@@ -159,18 +158,16 @@ public static class UnitPresentationParts
 
         var pivot = new GameObject("Gun Pivot", body);
         pivot.transform.localPosition = new Vector3(0f, VehicleLooks.PivotHeight, 0f);
-        parts[VehicleLooks.Turret] = Painted(new GameObject("Turret", pivot.transform), first.meshes[VehicleLooks.Turret], paint);
-        var barrel = new GameObject("Barrel", pivot.transform);
-        parts[VehicleLooks.Barrel] = Painted(barrel, first.meshes[VehicleLooks.Barrel], paint);
+        var turret = new GameObject("Turret", pivot.transform);
+        parts[VehicleLooks.Turret] = Painted(turret, first.meshes[VehicleLooks.Turret], paint);
         var muzzle = Point("Muzzle", pivot.transform, first.muzzle);
 
-        Painted(new GameObject("Side Disc", rig.transform), GroundMarks.Disc(side, 0.8f), paint);
-        GroundMarks.AddShadow(rig.transform, GroundMarks.Shadow(0.75f, 1.15f, 0.5f), shadowMaterial);
+        Painted(new GameObject("Ground Marks", rig.transform), GroundMarks.Build(side, 0.8f, 0.65f, 1f, 0.5f), marks);
         Smoke(rig.transform, new Vector3(0f, 0.75f, -0.35f), healthBar, 0.8f);
 
         var pose = rig.gameObject.AddComponent<VehiclePose>();
         pose.body = body;
-        pose.barrel = barrel.transform;
+        pose.gun = turret.transform;
         pose.agent = agent;
 
         rig.pivot = pivot.transform;

@@ -102,7 +102,7 @@ public static class UnitTemplate
         var root = GameObject.CreateTemplate(isPlayer ? "Player Projectile" : "Enemy Projectile");
         // A dozens-at-once part: a faceted bead of 8 triangles rather than a 144-triangle sphere.
         var shot = new GameObject("Shot", root.transform);
-        shot.AddComponent<MeshFilter>().sharedMesh = ShotMesh();
+        shot.AddComponent<MeshFilter>().sharedMesh = SharedMeshes.Get("Shot", ShotMesh);
         shot.AddComponent<MeshRenderer>().sharedMaterial = new Material(Gun, "Shot");
         var impact = Effect(root.transform, "Hit Vfx", Vector3.Zero, new Color(1f, 0.75f, 0.3f, 1f), 8, 0.1f);
         var projectile = root.AddComponent<Projectile>();

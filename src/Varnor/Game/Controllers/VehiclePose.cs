@@ -8,7 +8,7 @@ namespace Varnor.Game.Controllers;
 
 /// <summary>
 /// A vehicle's motion beyond its wheels: the body rocks on its springs as the vehicle speeds up and pitches forward
-/// and settles when it stops, and every shot throws the barrel back and the body up a little. The turret itself
+/// and settles when it stops, and every shot throws the turret and its gun back and the body up a little. The turret itself
 /// turns with the weapon's pivot. It only reads the agent and the magazine, and moves nothing the rules look at.
 /// </summary>
 public class VehiclePose : MonoBehaviour
@@ -23,14 +23,14 @@ public class VehiclePose : MonoBehaviour
 
     public const float Damping = 9f;
 
-    public const float BarrelKick = 0.22f;
+    public const float GunKick = 0.16f;
     public const float KickRecovery = 5f;
 
     /// <summary>What rocks: the hull and the turret on it.</summary>
     public Transform? body;
 
-    /// <summary>What slides back on a shot.</summary>
-    public Transform? barrel;
+    /// <summary>What slides back on a shot: the turret with its gun.</summary>
+    public Transform? gun;
 
     public NavMeshAgent? agent;
 
@@ -38,8 +38,8 @@ public class VehiclePose : MonoBehaviour
     private float _pitchSpeed;
     private float _lastSpeed;
     private float _kick;
-    private Vector3 _barrelRest;
-    private bool _barrelRestKnown;
+    private Vector3 _gunRest;
+    private bool _gunRestKnown;
     private ReloadBar? _magazine;
     private int _lastBullets = -1;
 
@@ -67,14 +67,14 @@ public class VehiclePose : MonoBehaviour
         _pitch = Math.Clamp(_pitch + _pitchSpeed * dt, -MaxPitch * 1.5f, MaxPitch * 1.5f);
         if (body.Exists()) body.localRotation = Rotation.Euler(_pitch, 0f, 0f);
 
-        if (!barrel.Exists()) return;
-        if (!_barrelRestKnown)
+        if (!gun.Exists()) return;
+        if (!_gunRestKnown)
         {
-            _barrelRest = barrel.localPosition;
-            _barrelRestKnown = true;
+            _gunRest = gun.localPosition;
+            _gunRestKnown = true;
         }
 
-        barrel.localPosition = _barrelRest - new Vector3(0f, 0f, BarrelKick * _kick);
+        gun.localPosition = _gunRest - new Vector3(0f, 0f, GunKick * _kick);
     }
 
     /// <summary>A shot takes a round from the magazine: each one that goes starts a kick.</summary>

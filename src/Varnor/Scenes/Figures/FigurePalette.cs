@@ -26,18 +26,14 @@ public static class FigurePalette
     public static readonly Color Skin = new(0.93f, 0.76f, 0.6f, 1f);
     public static readonly Color Metal = new(0.2f, 0.2f, 0.23f, 1f);
     public static readonly Color Wood = new(0.46f, 0.3f, 0.17f, 1f);
-    public static readonly Color Boots = new(0.16f, 0.12f, 0.1f, 1f);
+    public static readonly Color Trousers = new(0.2f, 0.2f, 0.22f, 1f);
     public static readonly Color Webbing = new(0.35f, 0.32f, 0.22f, 1f);
     public static readonly Color Brass = new(0.85f, 0.66f, 0.25f, 1f);
     public static readonly Color Glass = new(0.55f, 0.75f, 0.85f, 1f);
-    public static readonly Color Rubber = new(0.13f, 0.13f, 0.14f, 1f);
     public static readonly Color Visor = new(0.08f, 0.1f, 0.14f, 1f);
 
     /// <summary>The uniform and hull colour of a side.</summary>
     public static Color Tint(UserType side) => side == UserType.Player ? PlayerTint : EnemyTint;
-
-    /// <summary>The side's mark colour: the player's light, the computer's dark.</summary>
-    public static Color Mark(UserType side) => side == UserType.Player ? PlayerMark : EnemyMark;
 
     /// <summary>The side's tint darkened (trousers, turret shadows), alpha kept.</summary>
     public static Color Shade(UserType side, float amount) => Darker(Tint(side), amount);

@@ -73,18 +73,20 @@ public static class GroundMarks
         return mesh;
     }
 
-    /// <summary>The material every shadow shares: white, so the mesh's own dark colours show, drawn as a decal.</summary>
-    public static Material ShadowMaterial() => new(Color.white, "Blob Shadow") { transparent = true, renderQueue = Material.DecalQueue };
-
-    /// <summary>A shadow part under <paramref name="parent"/>.</summary>
-    public static MeshRenderer AddShadow(Transform parent, Mesh mesh, Material material)
+    /// <summary>
+    /// A figure's marks in one mesh: its shadow, and over it the side's disc. Drawn together as a decal, where the disc
+    /// is simply fully opaque: one batch for every figure of a side and size, where two parts would take two.
+    /// </summary>
+    public static Mesh Build(UserType side, float discRadius, float shadowX, float shadowZ, float darkness)
     {
-        var go = new GameObject("Shadow", parent);
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = material;
-        return renderer;
+        var b = new MeshBuilder();
+        b.Merge(Shadow(shadowX, shadowZ, darkness));
+        b.Merge(Disc(side, discRadius));
+        return b.ToMesh($"{side} Marks");
     }
+
+    /// <summary>The material shadows and marks share: white, so the mesh's own colours and alphas show, drawn as a decal.</summary>
+    public static Material Material() => new(Color.white, "Ground Marks") { transparent = true, renderQueue = Anvil.Rendering.Material.DecalQueue };
 
     /// <summary>An arrowhead pointing along +z, counter-clockwise: the tip, the left barb, the notch behind the centre, the right barb.</summary>
     private static Vector2[] Arrowhead(float radius) =>

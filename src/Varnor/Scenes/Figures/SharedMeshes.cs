@@ -3,11 +3,11 @@ using Anvil.Rendering;
 namespace Varnor.Scenes.Figures;
 
 /// <summary>
-/// Meshes that no side colours (weapons, wheels, tracks, shadows) are built once and shared by both sides' figures,
-/// so the backend uploads each once and draws every copy of it in one batch. Meshes are plain data, never changed
+/// Meshes that more than one template draws (weapons, wheels and tracks of both sides, the buildings' parts, shots)
+/// are built once and shared, so the backend uploads each once and draws every copy of it in one batch. Meshes are plain data, never changed
 /// once built, so keeping them for the whole run is safe.
 /// </summary>
-internal static class SharedMeshes
+public static class SharedMeshes
 {
     private static readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
 

@@ -14,7 +14,8 @@ namespace Varnor.Scenes.Figures;
 /// brimmed hat with a long scoped rifle who kneels to aim, the rocket trooper in a visored helmet with a tube on his
 /// shoulder. Player soldiers wear a white plume, the computer's a black pennant on the back. Each part is built in its
 /// bone's frame (the soldier faces +z); legs, arms and weapons are shared. A soldier is about a hundred triangles in six
-/// meshes: too few to gain from a cheaper copy far off, where the extra batches would cost more than they save.
+/// meshes. Every mesh is a batch the window draws, and a cheaper copy far off would add batches that cost more than its
+/// triangles save; only the arms have a far form, which is nothing at all.
 /// </summary>
 public static class SoldierLooks
 {
@@ -32,23 +33,26 @@ public static class SoldierLooks
 
     public static readonly Vector3 ForeGrip = new(0f, -0.03f, 0.42f);
 
-    /// <summary>The arms' lengths from the shoulder: the left hand reaches further, to the fore grip.</summary>
-    public const float RightArmLength = 0.4f;
+    /// <summary>Both arms' length from the shoulder: one mesh serves both, the hands near enough the grips either way.</summary>
+    public const float ArmLength = 0.47f;
 
-    public const float LeftArmLength = 0.55f;
+    /// <summary>
+    /// An arm standing less than this share of the view's height (about 9 pixels in the default window, past the middle
+    /// of the field) is not drawn: at that size the weapon and the body read without it, and it costs no extra batch.
+    /// </summary>
+    public const float ArmsVanishBelow = 0.009f;
 
     /// <summary>The four looks of a side, the rifleman first (the rig's own).</summary>
     public static FigureLook[] Build(UserType side)
     {
-        var legs = Leg(side);
-        var rightArm = Arm(side, RightArmLength);
-        var leftArm = Arm(side, LeftArmLength);
+        var legs = Leg();
+        var arm = Arm(side);
         return
         [
-            Look(side, FigureKind.Rifleman, legs, leftArm, rightArm),
-            Look(side, FigureKind.MachineGunner, legs, leftArm, rightArm),
-            Look(side, FigureKind.Sniper, legs, leftArm, rightArm),
-            Look(side, FigureKind.RocketTrooper, legs, leftArm, rightArm),
+            Look(side, FigureKind.Rifleman, legs, arm),
+            Look(side, FigureKind.MachineGunner, legs, arm),
+            Look(side, FigureKind.Sniper, legs, arm),
+            Look(side, FigureKind.RocketTrooper, legs, arm),
         ];
     }
 
@@ -67,13 +71,13 @@ public static class SoldierLooks
         Put(Body, Matrix4x4.CreateTranslation(0f, 0.75f, 0f));
         Put(LeftLeg, Matrix4x4.CreateTranslation(-0.1f, 0.55f, 0f));
         Put(RightLeg, Matrix4x4.CreateTranslation(0.1f, 0.55f, 0f));
-        Put(RightArm, Matrix4x4.CreateRotationY(-0.25f) * Matrix4x4.CreateTranslation(0.27f, 1.22f, 0f));
+        Put(RightArm, Matrix4x4.CreateRotationY(-0.2f) * Matrix4x4.CreateTranslation(0.27f, 1.22f, 0f));
         Put(LeftArm, Matrix4x4.CreateRotationY(0.45f) * Matrix4x4.CreateTranslation(-0.27f, 1.22f, 0f));
         Put(Weapon, Matrix4x4.CreateTranslation(0.17f, 1.14f, 0.1f));
         return b.ToMesh($"{side} Guard");
     }
 
-    private static FigureLook Look(UserType side, FigureKind kind, Mesh legs, Mesh leftArm, Mesh rightArm)
+    private static FigureLook Look(UserType side, FigureKind kind, Mesh legs, Mesh arm)
     {
         var look = new FigureLook { name = $"{side} {kind}", kind = kind, meshes = new Mesh?[PartCount] };
         look.meshes[Body] = Built($"{side} {kind} Body", b =>
@@ -85,8 +89,8 @@ public static class SoldierLooks
         });
         look.meshes[LeftLeg] = legs;
         look.meshes[RightLeg] = legs;
-        look.meshes[LeftArm] = leftArm;
-        look.meshes[RightArm] = rightArm;
+        look.meshes[LeftArm] = arm;
+        look.meshes[RightArm] = arm;
         look.meshes[Weapon] = SharedMeshes.Get($"{kind} Weapon", () => Built($"{kind} Weapon", b => BuildWeapon(b, kind)));
         (look.muzzle, look.handGoals) = kind switch
         {
@@ -157,13 +161,20 @@ public static class SoldierLooks
         if (side == UserType.Player) Plume(b, new Vector3(0f, top - 0.03f, -0.03f), 0.42f, 0.1f, FigurePalette.PlayerMark);
     }
 
-    /// <summary>A leg hanging from the hip joint, the same for every look of a side; nobody sees its ends.</summary>
-    private static Mesh Leg(UserType side) => Built($"{side} Leg", b =>
-        b.Paint(FigurePalette.Shade(side, 0.5f)).Box(new Vector3(0f, -0.27f, 0f), new Vector3(0.15f, 0.56f, 0.17f), BoxFaces.Around));
+    /// <summary>
+    /// A leg hanging from the hip joint, the same dark trouser for every look of both sides (one batch for every
+    /// soldier's legs; the side shows above the belt); nobody sees its ends.
+    /// </summary>
+    private static Mesh Leg() => SharedMeshes.Get("Leg", () => Built("Leg", b =>
+        b.Paint(FigurePalette.Trousers).Box(new Vector3(0f, -0.27f, 0f), new Vector3(0.15f, 0.56f, 0.17f), BoxFaces.Around)));
 
-    /// <summary>An arm along +z from the shoulder, the hand at its end.</summary>
-    private static Mesh Arm(UserType side, float length) => Built($"{side} Arm {length}", b =>
-        Limb(b, Vector3.Zero, new Vector3(0.12f, 0.12f, 0f), length, FigurePalette.Tint(side), FigurePalette.Skin));
+    /// <summary>An arm along +z from the shoulder, the hand at its end; far off, nothing.</summary>
+    private static Mesh Arm(UserType side)
+    {
+        var arm = Built($"{side} Arm", b => Limb(b, Vector3.Zero, new Vector3(0.12f, 0.12f, 0f), ArmLength, FigurePalette.Tint(side), FigurePalette.Skin));
+        arm.SetLowDetail(new Mesh { name = $"{side} Arm (far: none)" }, ArmsVanishBelow);
+        return arm;
+    }
 
     /// <summary>The weapon along +z in the weapon bone's frame, which sits at the right shoulder.</summary>
     private static void BuildWeapon(MeshBuilder b, FigureKind kind)
