@@ -1,10 +1,11 @@
+using System.Globalization;
 using Anvil.Bench;
 
 if (args.Length > 0 && args[0] == "ui")
 {
     // World-space unit bars: the frame with the pointer over empty space, and the canvas draw order alone.
     // "ordered" keeps the canvases registered in hierarchy order, the kindest case for a sort.
-    var units = args.Length > 1 ? int.Parse(args[1]) : 150;
+    var units = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150;
     var shuffled = !args.Contains("ordered");
     UiBench.Run(units, true, frames: 300, warmup: 300);
     Console.WriteLine("units  canvases  raycast targets   tick median ms   draw order median ms   after a bar toggled ms   raycast all ms   alloc B/frame   over ui");

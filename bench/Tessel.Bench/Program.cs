@@ -37,7 +37,7 @@ finally
 double Launch(string folder, out double storeMs)
 {
     Application.persistentDataPath = folder;
-    SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu"));
+    SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu"));
     var watch = Stopwatch.StartNew();
     Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
     KeyValueStore.UseFile(Path.Combine(folder, "saves.db"));

@@ -5,6 +5,8 @@ using Varnor.Simulation;
 // Whole battles headless, the computer on both sides: how much faster than real time they run, and what a frame costs.
 // Arguments: [battles per level] [levels...]; defaults 5 battles at levels 1, 5 and 12.
 // Or: units [N] [seconds]: the game tick alone with the battle kept at N living units (default 150, 20 s of frames).
+// Or: memory [battles per level] [levels...]: resident memory over a long run (default 250 at levels 1, 5, 12, 20),
+// the levels in blocks; memory-mixed takes the same arguments and plays the levels in turn.
 if (args.Length > 0 && args[0] == "units")
 {
     UnitsTick.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150,
@@ -12,9 +14,18 @@ if (args.Length > 0 && args[0] == "units")
     return;
 }
 
+if (args.Length > 0 && args[0] is "memory" or "memory-mixed")
+{
+    BattleMemory.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 250,
+        args.Length > 2 ? args.Skip(2).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 5, 12, 20 },
+        mixed: args[0] == "memory-mixed");
+    return;
+}
+
 var battles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
 var levels = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1, 5, 12 };
 
+// As the simulator plays: presentation off, the rules alone.
 using var simulator = new BattleSimulator(seed: 1);
 // One battle first lets the JIT reach its optimised code.
 simulator.PlayBattle(1);

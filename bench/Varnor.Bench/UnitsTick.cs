@@ -11,7 +11,8 @@ internal static class UnitsTick
 {
     public static void Run(int units, double seconds)
     {
-        using var simulator = new BattleSimulator(seed: 1);
+        // With presentation, as the window host ticks it: this is the tick the window bench's "game tick" measures.
+        using var simulator = new BattleSimulator(seed: 1, presentation: true);
         var bench = new BattleUnitsBench(units);
         var frames = (int)Math.Ceiling(seconds / BattleSimulator.FrameDelta);
         var times = new List<double>(frames);

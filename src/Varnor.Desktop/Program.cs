@@ -1,6 +1,5 @@
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
-using Varnor.Scenes;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop;
@@ -25,11 +24,16 @@ public static class Program
 
         if (options.headless)
         {
-            var simulation = new SimulationOptions { battles = options.battles, level = options.level, seed = options.seed, dataDir = options.dataDir };
+            var simulation = new SimulationOptions
+            {
+                battles = options.battles,
+                level = options.level,
+                seed = options.seed,
+                dataDir = options.dataDir,
+                presentation = options.presentation,
+            };
             return HeadlessRun.Run(simulation, Console.Out);
         }
-
-        AiParts.autoplay = options.autoplay;
 
         InputScript? script = null;
         if (options.inputPath is not null)
@@ -47,7 +51,15 @@ public static class Program
 
         // The battle bench changes saves (tutorial passed); unless told where, it keeps them in a folder of its own.
         if (options.benchBattleUnits is not null && options.dataDir is null)
-            return ScratchFolder.Run(dir => new DesktopHost(options with { dataDir = dir }, script).Run());
-        return new DesktopHost(options, script).Run();
+        {
+            return ScratchFolder.Run(dir =>
+            {
+                using var benchHost = new DesktopHost(options with { dataDir = dir }, script);
+                return benchHost.Run();
+            });
+        }
+
+        using var host = new DesktopHost(options, script);
+        return host.Run();
     }
 }

@@ -2,7 +2,8 @@ namespace Varnor.Simulation;
 
 /// <summary>
 /// One simulated battle: its result, its length in game seconds (from the start of play to the result), and per
-/// side the cards played and the units those cards spawned.
+/// side the cards played and the units those cards spawned. <paramref name="error"/> names the first exception
+/// that game code threw during it (the engine logs it and plays on), or is null: such a battle cannot be trusted.
 /// </summary>
 public readonly record struct BattleRecord(
     BattleOutcome outcome,
@@ -11,4 +12,5 @@ public readonly record struct BattleRecord(
     int enemyCards,
     int playerUnits,
     int enemyUnits,
-    int frames);
+    int frames,
+    string? error = null);

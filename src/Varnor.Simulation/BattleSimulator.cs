@@ -1,14 +1,11 @@
 using System.Diagnostics;
-using Anvil.Assets;
 using Anvil.Core;
-using Anvil.Storage;
-using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.Utilities;
 using Varnor.Enums;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
+using Varnor.Launch;
 
 namespace Varnor.Simulation;
 
@@ -16,7 +13,8 @@ namespace Varnor.Simulation;
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
 /// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
-/// a fresh temporary one unless given, which is deleted on disposal.
+/// a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked for: the
+/// battles play the same either way, and off the simulator pays only for the rules.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -28,12 +26,10 @@ public sealed class BattleSimulator : IDisposable
     /// <summary>The camera fly-in and the countdown take a few seconds; this much without a start is a fault.</summary>
     public const double StartTimeLimit = 60.0;
 
-    private const string LogFileName = "varnor.log";
-    private const string SaveFileName = "saves.db";
-
     private readonly string _dataDir;
     private readonly bool _ownsDataDir;
-    private FileLogSink? _fileLog;
+    private GameLaunch? _launch;
+    private readonly ExceptionWatch _exceptions = new();
     private readonly GameStateChangeDelegate _stateHandler;
     private double _playStartTime = double.NaN;
     private double _resultTime;
@@ -41,17 +37,17 @@ public sealed class BattleSimulator : IDisposable
 
     /// <param name="seed">Seeds the shared random generator once, before the game starts.</param>
     /// <param name="dataDir">Where saves and logs go; null is a fresh temporary folder.</param>
-    public BattleSimulator(int seed, string? dataDir = null)
+    /// <param name="presentation">Whether animators, particles, bars, layout and audio run too.</param>
+    public BattleSimulator(int seed, string? dataDir = null, bool presentation = false)
     {
         _ownsDataDir = dataDir is null;
         _dataDir = dataDir is null
             ? Path.Combine(Path.GetTempPath(), "varnor-sim-" + Guid.NewGuid().ToString("N"))
             : Path.GetFullPath(dataDir);
-        Directory.CreateDirectory(_dataDir);
         _stateHandler = HandleGameStateChanged;
         try
         {
-            Start(seed);
+            Start(seed, presentation);
         }
         catch
         {
@@ -61,24 +57,20 @@ public sealed class BattleSimulator : IDisposable
         }
     }
 
-    private void Start(int seed)
+    private void Start(int seed, bool presentation)
     {
-        Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-            : RuntimePlatform.LinuxPlayer;
-        Application.persistentDataPath = _dataDir;
-        // The console is the report; the log goes to its file and only errors reach standard error.
-        _fileLog = new FileLogSink(Path.Combine(_dataDir, LogFileName));
-        Log.AddSink(_fileLog);
-        Log.AddSink(new ErrorConsoleSink());
         Clock.Use(new SimulatedClock());
-        GameRandom.InitState(seed);
-        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        KeyValueStore.UseFile(Path.Combine(_dataDir, SaveFileName));
-
-        AiParts.autoplay = true;
-        VarnorGame.Register();
-        Engine.Boot(TesselCore.Initialize, SceneLoaderManager.MenuSceneIndex);
+        Log.AddSink(_exceptions);
+        // Headless, the console is the report: the log goes to its file and only warnings and errors reach standard error.
+        _launch = GameLaunch.Start(new LaunchOptions
+        {
+            headless = true,
+            dataDir = _dataDir,
+            seed = seed,
+            autoplay = true,
+            presentation = presentation,
+            firstScene = SceneLoaderManager.MenuSceneIndex,
+        });
         GameStateManager.onGameStateChange += _stateHandler;
         Engine.Tick(FrameDelta);
     }
@@ -143,7 +135,7 @@ public sealed class BattleSimulator : IDisposable
 
     private static bool IsResult(GameState state) => state is GameState.LevelComplete or GameState.LevelFailed or GameState.LevelDraw;
 
-    private static BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
+    private BattleRecord Record(BattleOutcome outcome, double seconds, int frames)
     {
         int playerCards = 0, enemyCards = 0, playerUnits = 0, enemyUnits = 0;
         foreach (var ai in EngineObject.FindObjectsOfType<AiController>())
@@ -161,7 +153,7 @@ public sealed class BattleSimulator : IDisposable
             }
         }
 
-        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames);
+        return new BattleRecord(outcome, seconds, playerCards, enemyCards, playerUnits, enemyUnits, frames, _exceptions.Take());
     }
 
     public void Dispose()
@@ -169,15 +161,10 @@ public sealed class BattleSimulator : IDisposable
         if (_disposed) return;
         _disposed = true;
         GameStateManager.onGameStateChange -= _stateHandler;
-        AiParts.autoplay = false;
         Clock.UseSystemClock();
-        // Closing the store folds its journal back into the file and lets the folder go.
-        KeyValueStore.Reset();
-        if (_fileLog is not null)
-        {
-            Log.RemoveSink(_fileLog);
-            _fileLog.Dispose();
-        }
+        // Closing the launch closes the store, which lets the folder go.
+        _launch?.Dispose();
+        Log.RemoveSink(_exceptions);
 
         if (!_ownsDataDir) return;
         try

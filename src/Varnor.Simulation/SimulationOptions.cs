@@ -14,4 +14,7 @@ public sealed record SimulationOptions
 
     /// <summary>Where saves and logs go; null is a fresh temporary folder, deleted at the end.</summary>
     public string? dataDir { get; init; }
+
+    /// <summary>Whether animators, particles, bars, layout and audio run too; null is off. The battles are the same.</summary>
+    public bool? presentation { get; init; }
 }

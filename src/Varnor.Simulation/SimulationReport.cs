@@ -5,12 +5,26 @@ namespace Varnor.Simulation;
 /// <summary>The simulator's printed lines: one per battle and a summary, in a fixed, parseable form.</summary>
 public static class SimulationReport
 {
-    /// <summary>For example "battle 1: result=win seconds=112.4 cards=14/12 units=11/10" (player/computer).</summary>
-    public static string BattleLine(int number, BattleRecord record) => string.Create(CultureInfo.InvariantCulture,
-        $"battle {number}: result={OutcomeName(record.outcome)} seconds={record.seconds:0.0} cards={record.playerCards}/{record.enemyCards} units={record.playerUnits}/{record.enemyUnits}");
+    /// <summary>
+    /// For example "battle 1: result=win seconds=112.4 cards=14/12 units=11/10" (player/computer); a battle during
+    /// which game code threw ends in " error=NullReferenceException" (the first exception's type).
+    /// </summary>
+    public static string BattleLine(int number, BattleRecord record)
+    {
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"battle {number}: result={OutcomeName(record.outcome)} seconds={record.seconds:0.0} cards={record.playerCards}/{record.enemyCards} units={record.playerUnits}/{record.enemyUnits}");
+        return record.error is null ? line : $"{line} error={record.error}";
+    }
 
-    /// <summary>For example "summary: battles=100 wins=63 losses=35 draws=2 mean_seconds=118.2 median_seconds=115.0".</summary>
-    public static string SummaryLine(IReadOnlyList<BattleRecord> records)
+    /// <summary>For example "battle 7: error=InvalidOperationException": an exception stopped the battle itself.</summary>
+    public static string FailedBattleLine(int number, Exception exception) => string.Create(CultureInfo.InvariantCulture,
+        $"battle {number}: error={exception.GetType().Name}");
+
+    /// <summary>
+    /// For example "summary: battles=100 wins=63 losses=35 draws=2 mean_seconds=118.2 median_seconds=115.0", with
+    /// " errors=N" after it when N of the battles (or the one that stopped the run) saw game code throw.
+    /// </summary>
+    public static string SummaryLine(IReadOnlyList<BattleRecord> records, int stoppedBattles = 0)
     {
         ArgumentNullException.ThrowIfNull(records);
         int wins = 0, losses = 0, draws = 0;
@@ -26,8 +40,19 @@ public static class SimulationReport
             }
         }
 
-        return string.Create(CultureInfo.InvariantCulture,
+        var line = string.Create(CultureInfo.InvariantCulture,
             $"summary: battles={records.Count} wins={wins} losses={losses} draws={draws} mean_seconds={Mean(seconds):0.0} median_seconds={Median(seconds):0.0}");
+        var errors = ErrorCount(records) + stoppedBattles;
+        return errors == 0 ? line : string.Create(CultureInfo.InvariantCulture, $"{line} errors={errors}");
+    }
+
+    public static int ErrorCount(IReadOnlyList<BattleRecord> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        var count = 0;
+        foreach (var r in records)
+            if (r.error is not null) count++;
+        return count;
     }
 
     public static string OutcomeName(BattleOutcome outcome) => outcome switch

@@ -206,7 +206,7 @@ public sealed unsafe class AudioPlayback : IDisposable
         }
     }
 
-    private void Release(Voice voice)
+    private static void Release(Voice voice)
     {
         if (voice.clip is null) return;
         Raylib.StopSound(voice.sound);

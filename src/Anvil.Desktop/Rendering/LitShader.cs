@@ -4,61 +4,38 @@ using Raylib_cs;
 namespace Anvil.Desktop.Rendering;
 
 /// <summary>
-/// Our shader for meshes: the material's colour times the mesh's vertex colours (and texture, with offset and scale), lit by one directional
+/// Our shader for meshes: the material's colour times the mesh's vertex colours (and texture, with offset and scale),
+/// lit by one directional
 /// light with plain diffuse shading over an ambient term, plus emission and optional linear fog. Lighting and
-/// fog are worked out per vertex, which low-poly shapes do not show and software OpenGL pays for per pixel;
-/// untextured materials use a variant that samples no texture at all, and an instanced one for batches.
+/// fog are worked out per vertex, which low-poly shapes do not show and software OpenGL pays for per pixel.
+/// One source compiles to four variants: untextured materials use one that samples no texture at all, and
+/// batches of copies an instanced one, textured or not.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>SHADER_LOC_MATRIX_MODEL in Raylib's table of shader locations.</summary>
     private const int MatrixModelSlot = 9;
 
-    private const string VertexCode =
+    // One vertex program for every variant. INSTANCED takes each copy's transform from an attribute; its normals
+    // take the inverse scale of each axis (dividing by the squared column lengths), which is the inverse transpose
+    // for rotation times scale. TEXTURED passes texture coordinates on; instanced, each copy's own texture offset
+    // rides in the unused bottom row of its transform (see WorldRenderer), so scrolling tracks batch.
+    private const string VertexBody =
         """
-        #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec4 texTransform;
+        out vec2 fragTexCoord;
+        #endif
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec4 texTransform;
-        uniform vec3 emissionColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragEmission;
-        out float fragFog;
-        void main()
-        {
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a * vertexColor.a);
-            fragEmission = emissionColor;
-            fragFog = fogColor.a * clamp((length(world - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // The same lighting for many copies of one mesh in one draw call. Normals take the inverse scale of each
-    // axis (dividing by the squared column lengths), which is the inverse transpose for rotation times scale.
-    private const string InstancedVertexCode =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform vec3 emissionColor;
@@ -73,98 +50,66 @@ internal sealed unsafe class LitShader : IDisposable
         out float fragFog;
         void main()
         {
-            mat3 m = mat3(instanceTransform);
-            vec3 inverseScale = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vec3 n = normalize(m * (vertexNormal / max(inverseScale, vec3(1e-8))));
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a * vertexColor.a);
-            fragEmission = emissionColor;
-            fragFog = fogColor.a * clamp((length(world.xyz - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            gl_Position = mvp * world;
-        }
-        """;
-
-    // The instanced lighting with the texture coordinates of the textured variant (tracks and the like). Each copy's
-    // own texture offset rides in the unused bottom row of its transform (see WorldRenderer), so scrolling tracks batch.
-    private const string InstancedTexturedVertexCode =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        uniform vec4 texTransform;
-        uniform vec3 emissionColor;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragEmission;
-        out float fragFog;
-        void main()
-        {
+        #ifdef INSTANCED
             mat4 t = instanceTransform;
+        #ifdef TEXTURED
             vec2 texOffset = vec2(t[0][3], t[1][3]);
             t[0][3] = 0.0;
             t[1][3] = 0.0;
+        #endif
             mat3 m = mat3(t);
             vec3 inverseScale = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = normalize(m * (vertexNormal / max(inverseScale, vec3(1e-8))));
             vec4 world = t * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+        #else
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
             float diffuse = max(dot(n, -lightDirection), 0.0);
             fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a * vertexColor.a);
             fragEmission = emissionColor;
             fragFog = fogColor.a * clamp((length(world.xyz - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+        #ifdef TEXTURED
+        #ifdef INSTANCED
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw + texOffset;
-            gl_Position = mvp * world;
+        #else
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+        #endif
+        #endif
         }
         """;
 
-    private const string PlainFragment =
+    // The colour the vertex program worked out, times the texture's texel when TEXTURED, under the fog.
+    private const string FragmentBody =
         """
-        #version 330
         in vec4 fragColor;
         in vec3 fragEmission;
         in float fragFog;
         uniform vec4 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(mix(fragColor.rgb + fragEmission, fogColor.rgb, fragFog), fragColor.a);
-        }
-        """;
-
-    private const string TexturedFragment =
-        """
-        #version 330
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragEmission;
-        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 fogColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 texel = texture(texture0, fragTexCoord);
             finalColor = vec4(mix(texel.rgb * fragColor.rgb + fragEmission, fogColor.rgb, fragFog), texel.a * fragColor.a);
+        #else
+            finalColor = vec4(mix(fragColor.rgb + fragEmission, fogColor.rgb, fragFog), fragColor.a);
+        #endif
         }
         """;
 
     public LitShader()
     {
-        plain = new Variant(VertexCode, PlainFragment);
-        textured = new Variant(VertexCode, TexturedFragment);
-        instanced = new Variant(InstancedVertexCode, PlainFragment);
-        instancedTextured = new Variant(InstancedTexturedVertexCode, TexturedFragment);
+        plain = new Variant(instancedCopies: false, textured: false);
+        textured = new Variant(instancedCopies: false, textured: true);
+        instanced = new Variant(instancedCopies: true, textured: false);
+        instancedTextured = new Variant(instancedCopies: true, textured: true);
         // Raylib's instanced draw feeds the per-copy matrices to the attribute at the model matrix's slot.
         instanced.shader.Locs[MatrixModelSlot] = Raylib.GetShaderLocationAttrib(instanced.shader, "instanceTransform");
         instancedTextured.shader.Locs[MatrixModelSlot] = Raylib.GetShaderLocationAttrib(instancedTextured.shader, "instanceTransform");
@@ -215,9 +160,10 @@ internal sealed unsafe class LitShader : IDisposable
         private Vector4 _lastTexTransform = new(float.NaN);
         private Vector3 _lastEmission = new(float.NaN);
 
-        public Variant(string vertex, string fragment)
+        public Variant(bool instancedCopies, bool textured)
         {
-            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            var defines = "#version 330\n" + (instancedCopies ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "");
+            shader = Raylib.LoadShaderFromMemory(defines + VertexBody, defines + FragmentBody);
             _texTransform = Raylib.GetShaderLocation(shader, "texTransform");
             _emission = Raylib.GetShaderLocation(shader, "emissionColor");
             _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");

@@ -1,8 +1,10 @@
+using System.Buffers;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Anvil.Core;
 
 namespace Anvil.Assets;
@@ -48,6 +50,7 @@ internal sealed class AssetBinder
     {
         try
         {
+            CheckUtf8();
             var reader = new Utf8JsonReader(_json.AsSpan(_start), _options);
             ReadRootStart(ref reader);
             var (tag, at) = ProbeTag(reader);
@@ -74,6 +77,7 @@ internal sealed class AssetBinder
     {
         try
         {
+            CheckUtf8();
             var reader = new Utf8JsonReader(_json.AsSpan(_start), _options);
             ReadRootStart(ref reader);
             var concrete = requested;
@@ -107,7 +111,27 @@ internal sealed class AssetBinder
         }
     }
 
-    private void ReadRootStart(ref Utf8JsonReader reader)
+    /// <summary>
+    /// The whole file must be UTF-8, comments included: the reader alone would stop at a bad string with no line,
+    /// and pass a bad comment.
+    /// </summary>
+    private void CheckUtf8()
+    {
+        var text = _json.AsSpan(_start);
+        if (Utf8.IsValid(text)) return;
+        Span<char> scratch = stackalloc char[256];
+        var offset = 0;
+        while (true)
+        {
+            var status = Utf8.ToUtf16(text[offset..], scratch, out var read, out _, replaceInvalidSequences: false);
+            offset += read;
+            if (status == OperationStatus.InvalidData || status == OperationStatus.NeedMoreData) break;
+        }
+
+        throw Fail(offset, $"the text is not valid UTF-8 here (byte 0x{text[offset]:X2}); data files are saved as UTF-8");
+    }
+
+    private static void ReadRootStart(ref Utf8JsonReader reader)
     {
         reader.Read();
         if (reader.TokenType != JsonTokenType.StartObject)
@@ -293,7 +317,7 @@ internal sealed class AssetBinder
         }
     }
 
-    private object Construct(TypeModel model, long at)
+    private static object Construct(TypeModel model, long at)
     {
         try
         {
@@ -393,14 +417,14 @@ internal sealed class AssetBinder
         }
     }
 
-    private object ReadFloat(ref Utf8JsonReader reader, TypeModel model)
+    private static float ReadFloat(ref Utf8JsonReader reader, TypeModel model)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
             return (float)d;
         throw Mismatch(ref reader, model);
     }
 
-    private object ReadEnum(ref Utf8JsonReader reader, TypeModel model)
+    private static object ReadEnum(ref Utf8JsonReader reader, TypeModel model)
     {
         var type = model.type;
         if (reader.TokenType == JsonTokenType.String)
@@ -432,7 +456,7 @@ internal sealed class AssetBinder
             {
                 if (n >= count) throw Fail(reader.TokenStartIndex, $"expected {Expected(model)}, found more than {count} numbers");
                 _path.Add((null, n));
-                values[n] = (float)ReadFloat(ref reader, TypeModel.Of(typeof(float)));
+                values[n] = ReadFloat(ref reader, TypeModel.Of(typeof(float)));
                 _path.RemoveAt(_path.Count - 1);
                 n++;
             }
@@ -453,14 +477,14 @@ internal sealed class AssetBinder
             if (seen[index]) throw Fail(reader.TokenStartIndex, "the field is given twice");
             seen[index] = true;
             reader.Read();
-            values[index] = (float)ReadFloat(ref reader, TypeModel.Of(typeof(float)));
+            values[index] = ReadFloat(ref reader, TypeModel.Of(typeof(float)));
             _path.RemoveAt(_path.Count - 1);
         }
 
         return values;
     }
 
-    private object ReadColor(ref Utf8JsonReader reader, TypeModel model)
+    private Color ReadColor(ref Utf8JsonReader reader, TypeModel model)
     {
         if (reader.TokenType == JsonTokenType.String)
         {
@@ -514,7 +538,7 @@ internal sealed class AssetBinder
         return dictionary;
     }
 
-    private object ParseKey(string text, Type keyType, long at)
+    private static object ParseKey(string text, Type keyType, long at)
     {
         if (keyType == typeof(string)) return text;
         if (keyType == typeof(int) && int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var i)) return i;
@@ -523,7 +547,7 @@ internal sealed class AssetBinder
         throw Fail(at, $"expected a key that is {Expected(TypeModel.Of(keyType))}, found \"{Truncate(text)}\"");
     }
 
-    private object? ReadReference(ref Utf8JsonReader reader, TypeModel model)
+    private static Asset? ReadReference(ref Utf8JsonReader reader, TypeModel model)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         var at = reader.TokenStartIndex;
@@ -558,7 +582,7 @@ internal sealed class AssetBinder
         }
     }
 
-    private object? ReadTemplate(ref Utf8JsonReader reader, TypeModel model)
+    private static object? ReadTemplate(ref Utf8JsonReader reader, TypeModel model)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.String) throw Mismatch(ref reader, model);
@@ -580,9 +604,9 @@ internal sealed class AssetBinder
 
     // ---- messages ----
 
-    private BindException Fail(long offset, string message, Exception? inner = null) => new(message, offset, inner);
+    private static BindException Fail(long offset, string message, Exception? inner = null) => new(message, offset, inner);
 
-    private BindException Mismatch(ref Utf8JsonReader reader, TypeModel model) =>
+    private static BindException Mismatch(ref Utf8JsonReader reader, TypeModel model) =>
         Fail(reader.TokenStartIndex, $"expected {Expected(model)}, found {Found(ref reader)}");
 
     private static string Found(ref Utf8JsonReader reader) => reader.TokenType switch

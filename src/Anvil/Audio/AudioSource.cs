@@ -7,6 +7,7 @@ namespace Anvil.Audio;
 /// source's <see cref="time"/> advances in real time (times the pitch), a non-looping source stops at the clip's
 /// end, and a looping one wraps. With <see cref="playOnAwake"/> it plays each time it becomes enabled and active;
 /// disabling it stops it. One-shots are listed in <see cref="AudioWorld.oneShots"/> until they played through.
+/// While <see cref="Presentation.enabled"/> is off it is not listed and plays nothing, one-shots included.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -71,7 +72,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip from the start; a source that is disabled or on an inactive object cannot play.</summary>
     public void Play()
     {
-        if (!CanPlay("play")) return;
+        if (!Presentation.enabled || !CanPlay("play")) return;
         if (clip is null)
         {
             Log.Warning($"Audio source {name} has no clip to play");
@@ -108,7 +109,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        if (!CanPlay("play a one-shot")) return;
+        if (!Presentation.enabled || !CanPlay("play a one-shot")) return;
         AudioWorld.AddOneShot(this, shot, float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale), pitchLevel, transform.position);
     }
 
@@ -121,11 +122,14 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
+        if (!Presentation.enabled) return;
+
         AudioWorld.AddOneShot(null, shot, float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f), 1f, position);
     }
 
     internal override void EngineEnable()
     {
+        if (!Presentation.enabled) return;
         AudioWorld.Add(this);
         if (playOnAwake && clip is not null) Play();
     }

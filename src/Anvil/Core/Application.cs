@@ -33,7 +33,35 @@ public static class Application
     public static string persistentDataPath
     {
         get => _persistentDataPath ??= DefaultPersistentDataPath();
-        set => _persistentDataPath = value;
+        set
+        {
+            _persistentDataPath = value;
+            persistentDataFolderUsable = true;
+        }
+    }
+
+    /// <summary>False once <see cref="PreparePersistentDataFolder"/> found the folder unusable: writers skip it quietly.</summary>
+    public static bool persistentDataFolderUsable { get; private set; } = true;
+
+    /// <summary>
+    /// Makes sure <see cref="persistentDataPath"/> is a folder, creating it as needed. When it cannot be one (a
+    /// plain file stands there, no permission), says so once in the log and returns false: the host then keeps
+    /// saves in memory and writes nothing there for the run.
+    /// </summary>
+    public static bool PreparePersistentDataFolder()
+    {
+        var path = persistentDataPath;
+        try
+        {
+            Directory.CreateDirectory(path);
+            return persistentDataFolderUsable = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var why = File.Exists(path) ? "it is a file, not a folder" : e.Message.TrimEnd('.');
+            Log.Warning($"The data folder {path} cannot be used ({why}); this run keeps its saves in memory and writes no files there.");
+            return persistentDataFolderUsable = false;
+        }
     }
 
     public static int targetFrameRate { get; set; } = -1;
@@ -160,6 +188,7 @@ public static class Application
     internal static void Reset()
     {
         _persistentDataPath = null;
+        persistentDataFolderUsable = true;
         _reachabilityOverride = null;
         platform = RuntimePlatform.Headless;
         targetFrameRate = -1;

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Anvil.Core;
 
-/// <summary>Which per-frame callbacks a behaviour type overrides, found once per type.</summary>
+/// <summary>Which per-frame callbacks a behaviour type overrides, and whether it only shows the game, found once per type.</summary>
 internal sealed class BehaviourCallbacks
 {
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> _byType = new();
@@ -17,6 +17,7 @@ internal sealed class BehaviourCallbacks
                                   Overrides(type, "OnApplicationQuit");
         HasTriggerCallbacks = Overrides(type, "OnTriggerEnter") || Overrides(type, "OnTriggerStay") ||
                               Overrides(type, "OnTriggerExit");
+        IsPresentation = type.IsDefined(typeof(PresentationAttribute), true);
     }
 
     public bool HasUpdate { get; }
@@ -28,6 +29,9 @@ internal sealed class BehaviourCallbacks
     public bool HasApplicationCallbacks { get; }
 
     public bool HasTriggerCallbacks { get; }
+
+    /// <summary>Marked <see cref="PresentationAttribute"/>: it sleeps while presentation is off.</summary>
+    public bool IsPresentation { get; }
 
     public static BehaviourCallbacks Of(Type type) => _byType.GetOrAdd(type, t => new BehaviourCallbacks(t));
 

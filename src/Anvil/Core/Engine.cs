@@ -10,7 +10,7 @@ public static class Engine
 {
     private static float _fixedAccumulator;
 
-    /// <summary>The desktop host draws here; headless nothing is attached.</summary>
+    /// <summary>The desktop host draws here; headless nothing is attached. Not raised while presentation is off.</summary>
     public static event Action? onDraw;
 
     /// <summary>True after <see cref="Boot"/> built the first scene.</summary>
@@ -62,7 +62,7 @@ public static class Engine
         World.RunLateUpdates();
         Rendering.RenderingWorld.Update(Time.deltaTime);
 
-        if (onDraw is not null)
+        if (onDraw is not null && Presentation.enabled)
         {
             try
             {
@@ -87,7 +87,7 @@ public static class Engine
 
     /// <summary>
     /// Resets every static of the layer: the scene, clocks, routines, tweens, physics, navigation, input,
-    /// UI, resources, log, random and application state. Registered scenes stay unless asked.
+    /// UI, resources, log, random, application state and the presentation switch (back on). Registered scenes stay unless asked.
     /// </summary>
     public static void ResetAll(bool keepScenes = false)
     {
@@ -109,6 +109,7 @@ public static class Engine
         Audio.AudioWorld.Reset();
         Assets.Resources.Reset();
         Storage.KeyValueStore.Reset();
+        Presentation.Reset();
         _fixedAccumulator = 0f;
         isBooted = false;
         onDraw = null;

@@ -49,6 +49,9 @@ public static class SceneManager
         _pendingLoad = null;
         var previous = _active;
         World.DestroySceneObjects();
+        // The whole old scene just became garbage and the switch sits behind a fade: collecting it now keeps a long
+        // run at about one scene's worth of heap, where the collector alone let finished battles pile up for a while.
+        GC.Collect();
         Build(index, null);
         if (previous.IsValid()) RaiseSafely(sceneUnloaded, previous);
     }

@@ -199,6 +199,8 @@ internal static class World
     private static void Wake(Component c)
     {
         if (c._destroyed) return;
+        // A look that never wakes costs nothing and can feed nothing.
+        if (c is MonoBehaviour { _callbacks.IsPresentation: true } && !Presentation.enabled) return;
         if (!c._awoken)
         {
             c._awoken = true;

@@ -37,8 +37,8 @@ internal static class BodySolver
 
     public static void Clear()
     {
-        _own.ReleaseReferences();
-        _nearby.ReleaseReferences();
+        _own.Clear();
+        _nearby.Clear();
     }
 
     private static void Integrate(Rigidbody body, float dt)
@@ -118,6 +118,8 @@ internal static class BodySolver
             body._position += pushed;
         }
 
+        _own.Clear();
+        _nearby.Clear();
         body.transform.position = body._position;
     }
 

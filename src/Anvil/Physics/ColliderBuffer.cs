@@ -1,6 +1,10 @@
 namespace Anvil.Physics;
 
-/// <summary>A reusable, growable list of colliders that never shrinks, so steady-state queries allocate nothing.</summary>
+/// <summary>
+/// A reusable, growable list of colliders that never shrinks, so steady-state queries allocate nothing. Emptying it
+/// clears the slots it used: the buffers are static, and a stale slot would keep a finished scene alive through
+/// its collider's object.
+/// </summary>
 internal sealed class ColliderBuffer
 {
     // Wrapped in a struct: storing into a plain Collider[] pays a covariance check on every write.
@@ -15,15 +19,10 @@ internal sealed class ColliderBuffer
 
     public Collider this[int index] => _items[index].value;
 
-    public void Clear() => Count = 0;
-
-    public void Set(int index, Collider collider) => _items[index].value = collider;
-
-    /// <summary>Drops everything from <paramref name="count"/> on.</summary>
-    public void Truncate(int count)
+    public void Clear()
     {
-        Array.Clear(_items, count, Count - count);
-        Count = count;
+        Array.Clear(_items, 0, Count);
+        Count = 0;
     }
 
     public void Add(Collider collider)
@@ -32,21 +31,8 @@ internal sealed class ColliderBuffer
         _items[Count++].value = collider;
     }
 
-    /// <summary>Removes one entry, keeping the order of the rest.</summary>
-    public void RemoveAt(int index)
-    {
-        Count--;
-        if (index < Count) Array.Copy(_items, index + 1, _items, index, Count - index);
-    }
-
     public void CopyTo(Collider[] target, int count)
     {
         for (var i = 0; i < count; i++) target[i] = _items[i].value;
-    }
-
-    public void ReleaseReferences()
-    {
-        Array.Clear(_items);
-        Count = 0;
     }
 }

@@ -72,7 +72,7 @@ public static class Physics
         {
             grid.TakeMarked(_found);
             _found.CopyTo(results, count);
-            _found.Truncate(0);
+            _found.Clear();
         }
 
         return count;
@@ -161,7 +161,7 @@ public static class Physics
     {
         queriesHitTriggers = true;
         _gravity = _defaultGravity;
-        _found.ReleaseReferences();
+        _found.Clear();
         Array.Clear(_hits);
         _hitCount = 0;
     }
@@ -204,7 +204,7 @@ public static class Physics
             grid.Gather(Vector3.Min(origin, to) - grow, Vector3.Max(origin, to) + grow, _found);
             for (var i = 0; i < _found.Count; i++)
                 Consider(_found[i], origin, direction, maxDistance, radius, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
-            _found.Truncate(0);
+            _found.Clear();
         }
         else
         {
@@ -220,7 +220,7 @@ public static class Physics
                     grid.GatherColumn(walk.x, walk.z, stamp, _found);
                     for (var i = 0; i < _found.Count; i++)
                         Consider(_found[i], origin, direction, maxDistance, 0f, layerMask, triggers, ref best, ref bestDistance, ref bestNormal);
-                    _found.Truncate(0);
+                    _found.Clear();
 
                     // Whatever is hit before this cell's exit cannot be beaten by a later cell.
                     if (bestDistance <= walk.exit) break;
@@ -273,7 +273,7 @@ public static class Physics
             {
                 grid.GatherColumn(walk.x, walk.z, stamp, _found);
                 for (var i = 0; i < _found.Count; i++) AddHit(_found[i], origin, direction, maxDistance, layerMask, triggers);
-                _found.Truncate(0);
+                _found.Clear();
             } while (walk.Next());
         }
 

@@ -63,7 +63,7 @@ internal sealed class TriggerTracker
         Array.Clear(_current);
         Array.Clear(_events);
         _previousCount = _currentCount = _eventCount = 0;
-        _candidates.ReleaseReferences();
+        _candidates.Clear();
         _receivers.Clear();
     }
 
@@ -90,6 +90,8 @@ internal sealed class TriggerTracker
                 AddCurrent(trigger, other);
             }
         }
+
+        _candidates.Clear();
 
         // Triggers and their candidates both come in creation order, so the pairs are often sorted already.
         if (_currentCount > 1 && !IsSorted(_currentKeys, _currentCount)) Array.Sort(_currentKeys, _current, 0, _currentCount);

@@ -9,7 +9,8 @@ namespace Anvil.Rendering;
 /// component on the object), then the inverse-kinematics hook (<see cref="IAnimatorIKHandler"/> components on the
 /// object, then <see cref="onAnimatorIK"/>), whose goals are stored for the pose to read next frame. A disabled
 /// animator, or one on an inactive object, does not animate. A trigger stays set until
-/// <see cref="ConsumeTrigger(string)"/> or <see cref="ResetTrigger(string)"/> takes it.
+/// <see cref="ConsumeTrigger(string)"/> or <see cref="ResetTrigger(string)"/> takes it. Nothing animates while
+/// <see cref="Presentation.enabled"/> is off.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -148,7 +149,11 @@ public sealed class Animator : Behaviour
 
     public float lookAtClampWeight => _lookAtClampWeight;
 
-    internal override void EngineEnable() => RenderingWorld.Add(this);
+    // With presentation off an animator is never listed, so it never animates and costs the frame nothing.
+    internal override void EngineEnable()
+    {
+        if (Presentation.enabled) RenderingWorld.Add(this);
+    }
 
     internal override void EngineDisable() => RenderingWorld.Remove(this);
 

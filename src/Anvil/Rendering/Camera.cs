@@ -143,7 +143,7 @@ public sealed class Camera : Behaviour, Anvil.UI.ICanvasCamera
     }
 
     /// <summary>Pixels from the play area's bottom-left (y up); z is the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 worldPoint) => ViewportToScreenPoint(WorldToViewportPoint(worldPoint));
+    public Vector3 WorldToScreenPoint(Vector3 worldPosition) => ViewportToScreenPoint(WorldToViewportPoint(worldPosition));
 
     /// <summary>The world point at viewport (x, y) and z units in front of the camera.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewportPoint)

@@ -36,8 +36,8 @@ public struct MinMaxCurve
         }
     }
 
-    /// <summary>A value for a new particle; draws from <see cref="GameRandom"/> only when random.</summary>
-    public readonly float Evaluate() => random ? GameRandom.Range(constantMin, constantMax) : constantMax;
+    /// <summary>A value for a new particle; draws from the looks' own generator (<see cref="Presentation.random"/>) only when random.</summary>
+    public readonly float Evaluate() => random ? Presentation.random.Range(constantMin, constantMax) : constantMax;
 
     public static implicit operator MinMaxCurve(float constant) => new(constant);
 

@@ -36,7 +36,7 @@ public struct MinMaxGradient
         }
     }
 
-    public readonly Color Evaluate() => random ? Color.Lerp(colorMin, colorMax, GameRandom.value) : colorMax;
+    public readonly Color Evaluate() => random ? Color.Lerp(colorMin, colorMax, Presentation.random.value) : colorMax;
 
     public static implicit operator MinMaxGradient(Color color) => new(color);
 }

@@ -136,7 +136,7 @@ public sealed partial class ParticleSystem
                 var at = burst.time + k * interval;
                 if (at < from) continue;
                 if (at > to || (at == to && !includeEnd)) break;
-                if (burst.probability < 1f && GameRandom.value > burst.probability) continue;
+                if (burst.probability < 1f && Presentation.random.value > burst.probability) continue;
                 EmitParticles(Math.Max(0, burst.count));
             }
         }
@@ -213,14 +213,14 @@ public sealed partial class ParticleSystem
             case ParticleSystemShapeType.Box:
             {
                 var s = shape.boxSize;
-                position = new Vector3(GameRandom.Range(-0.5f, 0.5f) * s.X, GameRandom.Range(-0.5f, 0.5f) * s.Y, GameRandom.Range(-0.5f, 0.5f) * s.Z);
+                position = new Vector3(Presentation.random.Range(-0.5f, 0.5f) * s.X, Presentation.random.Range(-0.5f, 0.5f) * s.Y, Presentation.random.Range(-0.5f, 0.5f) * s.Z);
                 direction = Vector3.UnitZ;
                 return;
             }
             default:
             {
                 // A point on the base disc; the further out, the more it leans out (by up to the angle at the rim).
-                var around = GameRandom.Range(0f, 2f * MathF.PI);
+                var around = Presentation.random.Range(0f, 2f * MathF.PI);
                 var outward = ShellDistance(2);
                 var x = MathF.Cos(around);
                 var y = MathF.Sin(around);
@@ -238,7 +238,7 @@ public sealed partial class ParticleSystem
         var thickness = Mathf.Clamp01(shape.radiusThickness);
         if (thickness <= 0f) return 1f;
         var inner = 1f - thickness;
-        var u = GameRandom.value;
+        var u = Presentation.random.value;
         if (dimensions == 2)
         {
             var inner2 = inner * inner;
@@ -252,8 +252,8 @@ public sealed partial class ParticleSystem
     private static Vector3 RandomDirection()
     {
         // Uniform on the sphere: a height and an angle around.
-        var z = GameRandom.Range(-1f, 1f);
-        var around = GameRandom.Range(0f, 2f * MathF.PI);
+        var z = Presentation.random.Range(-1f, 1f);
+        var around = Presentation.random.Range(0f, 2f * MathF.PI);
         var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
         return new Vector3(r * MathF.Cos(around), r * MathF.Sin(around), z);
     }

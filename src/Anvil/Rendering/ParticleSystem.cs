@@ -9,7 +9,9 @@ namespace Anvil.Rendering;
 /// time its object becomes active; deactivating it clears it. It finishes when it stopped emitting (stopped, or
 /// a cycle ended without looping) and its last particle died; then its stop action runs. It advances in scaled
 /// time (unless <see cref="ParticleMainModule.useUnscaledTime"/>) after LateUpdate, with no allocation once its
-/// particle buffer has grown. The backend reads <see cref="particles"/>, in the simulation space.
+/// particle buffer has grown. The backend reads <see cref="particles"/>, in the simulation space. While
+/// <see cref="Presentation.enabled"/> is off it emits nothing and is never stepped: a play finishes unseen in that
+/// frame's presentation step, so its stop action (hide, destroy, callback) still runs.
 /// </summary>
 public sealed partial class ParticleSystem : Component
 {
@@ -92,13 +94,13 @@ public sealed partial class ParticleSystem : Component
     public void Emit(int count)
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "Cannot emit a negative number of particles");
-        if (!IsLiveAndEnabled) return;
+        if (!IsLiveAndEnabled || !Presentation.enabled) return;
         EmitParticles(count);
     }
 
     internal override void EngineEnable()
     {
-        RenderingWorld.Add(this);
+        if (Presentation.enabled) RenderingWorld.Add(this);
         if (main.playOnAwake) PlaySelf();
     }
 
@@ -153,6 +155,12 @@ public sealed partial class ParticleSystem : Component
     private void PlaySelf()
     {
         if (!IsLiveAndEnabled) return;
+        if (!Presentation.enabled)
+        {
+            PlayUnseen();
+            return;
+        }
+
         if (_isPaused)
         {
             _isPaused = false;
@@ -180,6 +188,20 @@ public sealed partial class ParticleSystem : Component
             _isPlaying = false;
             _finishPending = true;
         }
+    }
+
+    /// <summary>Presentation is off: nothing shows, and the play ends in this frame's presentation step.</summary>
+    private void PlayUnseen()
+    {
+        if (_finishPending || (main.stopAction == ParticleSystemStopAction.None && onStopped is null)) return;
+        _finishPending = true;
+        RenderingWorld.QueueUnseenFinish(this);
+    }
+
+    internal void FinishUnseen()
+    {
+        // Hidden or cleared since the play: there is nothing left to finish.
+        if (_finishPending && IsLiveAndEnabled) Finish();
     }
 
     private void Finish()

@@ -5,7 +5,8 @@ namespace Anvil.Rendering;
 /// <summary>
 /// What the backend draws from: the enabled cameras, lights, renderers, particle systems and animators on
 /// active objects, each list in the order its members were enabled. After LateUpdate it animates the animators,
-/// steps the particle systems and advances the audio sources.
+/// steps the particle systems and advances the audio sources; with <see cref="Presentation.enabled"/> off it only
+/// runs the stop actions of the particle systems played that frame.
 /// </summary>
 public static class RenderingWorld
 {
@@ -16,6 +17,10 @@ public static class RenderingWorld
     private static readonly List<LineRenderer> _lineRenderers = new();
     private static readonly List<ParticleSystem> _particleSystems = new();
     private static readonly List<Animator> _animators = new();
+
+    // Played while presentation is off: they show nothing, but their stop actions still run.
+    private static readonly List<ParticleSystem> _unseenFinishes = new();
+    private static ParticleSystem[] _unseenWalk = [];
 
     // Callbacks may enable or disable members mid-walk, so each walk runs over a copy kept between frames.
     private static ParticleSystem[] _particleWalk = [];
@@ -48,6 +53,8 @@ public static class RenderingWorld
 
     internal static void Remove(ParticleSystem system) => _particleSystems.Remove(system);
 
+    internal static void QueueUnseenFinish(ParticleSystem system) => _unseenFinishes.Add(system);
+
     internal static void Add(Animator animator) => _animators.Add(animator);
 
     internal static void Remove(Animator animator) => _animators.Remove(animator);
@@ -68,6 +75,12 @@ public static class RenderingWorld
 
     internal static void Update(float deltaTime)
     {
+        if (!Presentation.enabled)
+        {
+            FinishUnseen();
+            return;
+        }
+
         var animators = Snapshot(_animators, ref _animatorWalk);
         for (var i = 0; i < animators; i++)
         {
@@ -96,6 +109,27 @@ public static class RenderingWorld
         Audio.AudioWorld.Update(Time.unscaledDeltaTime);
     }
 
+    private static void FinishUnseen()
+    {
+        if (_unseenFinishes.Count == 0) return;
+        var count = Snapshot(_unseenFinishes, ref _unseenWalk);
+        _unseenFinishes.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var system = _unseenWalk[i];
+            _unseenWalk[i] = null!;
+            if (system._destroyed) continue;
+            try
+            {
+                system.FinishUnseen();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
     internal static void Reset()
     {
         _cameras.Clear();
@@ -105,6 +139,8 @@ public static class RenderingWorld
         _lineRenderers.Clear();
         _particleSystems.Clear();
         _animators.Clear();
+        _unseenFinishes.Clear();
+        Array.Clear(_unseenWalk);
         Array.Clear(_particleWalk);
         Array.Clear(_animatorWalk);
         Camera.ResetMain();

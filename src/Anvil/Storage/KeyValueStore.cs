@@ -23,8 +23,9 @@ public static class KeyValueStore
     }
 
     /// <summary>
-    /// Opens the file store at <paramref name="filePath"/> and uses it. If the file cannot be opened at all
-    /// (locked by another program, read-only, a folder), the error is logged and an in-memory store is used,
+    /// Opens the file store at <paramref name="filePath"/> and uses it. If the file cannot be opened for writing
+    /// (locked by another program, read-only, a folder, in a folder that cannot be made), the error is logged once
+    /// and an in-memory store is used,
     /// so the game still starts; that session's writes are then lost, the file is left as it was.
     /// </summary>
     public static IKeyValueStore UseFile(string filePath)
@@ -36,7 +37,8 @@ public static class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Cannot open the store {filePath} ({e.Message}); this session keeps its values in memory only.");
+            // The message names the file and the cause already.
+            Log.Error($"{e.Message}; this session keeps its values in memory only.");
             store = new MemoryKeyValueStore();
         }
 

@@ -67,7 +67,8 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
     /// Opens the store at <paramref name="filePath"/>, creating it and its folders as needed. A file that cannot be
     /// used as a store is renamed to <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> (with its -wal and -shm files), logged
     /// as an error, and a fresh store takes its place. Any other failure (the file is locked past the busy timeout,
-    /// read-only, a folder, on a failing disk) throws <see cref="IOException"/> and leaves the file alone.
+    /// read-only, a folder, on a failing disk) throws <see cref="IOException"/>, whose message names the file and
+    /// the cause, and leaves the file alone.
     /// </summary>
     public static SqliteKeyValueStore Open(string filePath) => Open(filePath, DefaultBusyTimeout);
 
@@ -83,7 +84,14 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
 
         var fullPath = Path.GetFullPath(filePath);
         var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw CannotOpen(fullPath, e);
+        }
 
         string? setAside = null;
         SqliteConnection connection;
@@ -99,12 +107,12 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
             {
                 connection = Connect(fullPath, busyTimeout);
             }
-            catch (Exception again) when (again is SqliteException or UnusableStoreException)
+            catch (Exception again) when (again is SqliteException or UnusableStoreException or ReadOnlyStoreException)
             {
                 throw CannotOpen(fullPath, again);
             }
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or ReadOnlyStoreException)
         {
             throw CannotOpen(fullPath, e);
         }
@@ -120,7 +128,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
         }
     }
 
-    private static IOException CannotOpen(string fullPath, Exception e) => new($"Cannot open the store {fullPath}: {e.Message}", e);
+    private static IOException CannotOpen(string fullPath, Exception e) => new($"Cannot open the store {fullPath}: {e.Message.TrimEnd('.')}", e);
 
     /// <summary>Reads a setting of the open connection (tests check the journal and sync modes with it).</summary>
     internal string? ReadPragma(string name)
@@ -279,12 +287,34 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
             Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
             CheckLayout(connection);
+            ProbeWrite(connection);
             return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// SQLite quietly opens a write-protected file (or one whose header says read-only) for reading only, and the
+    /// first save would fail; one row written and rolled back finds it here instead. Nothing reaches the file.
+    /// </summary>
+    private static void ProbeWrite(SqliteConnection connection)
+    {
+        Execute(connection, "BEGIN IMMEDIATE");
+        try
+        {
+            Execute(connection, "INSERT OR REPLACE INTO kv (key, type, value) VALUES ('', 0, NULL)");
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        {
+            throw new ReadOnlyStoreException();
+        }
+        finally
+        {
+            Execute(connection, "ROLLBACK");
         }
     }
 

@@ -16,7 +16,7 @@ internal static class TweenShapes
     }
 
     /// <summary>
-    /// The random points a shake passes through, drawn from the shared generator when the tween is made, so a
+    /// The random points a shake passes through, drawn from the looks' own generator when the tween is made, so a
     /// seeded run shakes the same way. Each point swings roughly opposite the previous one, turned by up to
     /// <paramref name="randomness"/> degrees; the first and last are zero.
     /// </summary>
@@ -28,7 +28,7 @@ internal static class TweenShapes
         randomness = Mathf.Clamp(randomness, 0f, 180f);
         for (var i = 1; i < segments; i++)
         {
-            var turn = Rotation.AngleAxis(GameRandom.Range(-randomness, randomness), RandomDirection());
+            var turn = Rotation.AngleAxis(Presentation.random.Range(-randomness, randomness), RandomDirection());
             direction = -Vector3.Transform(direction, turn);
             var fade = fadeOut ? 1f - i / (float)segments : 1f;
             points[i] = direction * strength * fade;
@@ -54,7 +54,7 @@ internal static class TweenShapes
 
     private static Vector3 RandomDirection()
     {
-        var p = GameRandom.insideUnitSphere;
+        var p = Presentation.random.insideUnitSphere;
         return p.LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Normalize(p);
     }
 }

@@ -94,9 +94,10 @@ public sealed class Canvas : Behaviour
     /// <summary>The mode this canvas is placed by, which nested canvases take from their root.</summary>
     public RenderMode renderModeInHierarchy => rootCanvas.m_RenderMode;
 
-    /// <summary>Refits screen canvases and runs pending layouts, so rects read right now.</summary>
+    /// <summary>Refits screen canvases and runs pending layouts, so rects read right now; nothing while presentation is off.</summary>
     public static void ForceUpdateCanvases()
     {
+        if (!Presentation.enabled) return;
         var canvases = UIRegistry.Canvases;
         for (var i = 0; i < canvases.Count; i++) canvases[i].FitIfNeeded();
         LayoutRebuilder.Update();

@@ -8,7 +8,8 @@ namespace Anvil.UI;
 /// when a rect value is read (<see cref="RectTransform.rect"/>, <see cref="RectTransform.anchoredPosition"/>,
 /// <see cref="RectTransform.sizeDelta"/>, <see cref="RectTransform.GetWorldCorners"/>). Layout groups also
 /// mark themselves when their settings, their size or their children (added, removed, activated,
-/// deactivated, ignored) change; positions a script gives their children stand until then.
+/// deactivated, ignored) change; positions a script gives their children stand until then. Nothing is rebuilt
+/// while <see cref="Presentation.enabled"/> is off: a rect then reads what was last laid out or set.
 /// </summary>
 public static class LayoutRebuilder
 {
@@ -19,7 +20,7 @@ public static class LayoutRebuilder
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        if (!rect.Exists()) return;
+        if (!rect.Exists() || !Presentation.enabled) return;
         var root = FindLayoutRoot(rect);
         if (root is null) return;
         for (var i = 0; i < _pending.Count; i++)
@@ -31,14 +32,14 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform rect)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        if (!rect.Exists() || _rebuilding) return;
+        if (!rect.Exists() || _rebuilding || !Presentation.enabled) return;
         Rebuild(rect);
     }
 
     /// <summary>Checks the watched layouts for changes, then rebuilds what is marked.</summary>
     internal static void Update()
     {
-        if (_rebuilding) return;
+        if (_rebuilding || !Presentation.enabled) return;
         var watched = UIRegistry.Layouts;
         for (var i = 0; i < watched.Count; i++)
         {
@@ -54,7 +55,7 @@ public static class LayoutRebuilder
 
     internal static void FlushIfPending()
     {
-        if (_pending.Count == 0 || _rebuilding) return;
+        if (_pending.Count == 0 || _rebuilding || !Presentation.enabled) return;
         // A rebuild can mark more (a fitter growing a text's parent); a few passes settle it.
         for (var pass = 0; pass < 4 && _pending.Count > 0; pass++)
         {

@@ -19,4 +19,8 @@ public static class ScreenCanvas
         canvas.sortingOrder = sortingOrder;
         return canvas;
     }
+
+    /// <summary>A new object named <paramref name="name"/> under <paramref name="parent"/> (a root when none), set up as <see cref="Setup"/> does.</summary>
+    public static Canvas Create(string name, Core.Transform? parent, int sortingOrder, float matchWidthOrHeight = 0f) =>
+        Setup(new Core.GameObject(name, parent), sortingOrder, matchWidthOrHeight);
 }

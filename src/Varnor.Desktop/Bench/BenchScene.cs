@@ -85,8 +85,9 @@ public static class BenchScene
         rt.localPosition = new Vector3(0, 2.1f, 0);
         // Enemies face the other way; their bars turn back to the camera.
         if (!player) rt.localRotation = Rotation.Euler(0, 180, 0);
-        Box(rt, "Back", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Color(0.1f, 0.1f, 0.1f, 0.85f));
-        var fill = Box(rt, "Fill", Vector2.Zero, Vector2.One, new Vector2(2, 2), new Vector2(-2, -2), player ? new Color(0.3f, 0.9f, 0.4f) : new Color(0.95f, 0.3f, 0.25f));
+        UiKit.Image(UiKit.Stretch("Back", rt), new Color(0.1f, 0.1f, 0.1f, 0.85f), raycastTarget: true);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", rt, 2),
+            player ? new Color(0.3f, 0.9f, 0.4f) : new Color(0.95f, 0.3f, 0.25f), raycastTarget: true);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         owner.GetComponent<BenchWalker>()!.bar = fill;
@@ -98,73 +99,50 @@ public static class BenchScene
         root.AddComponent<RectTransform>();
         root.AddComponent<CanvasScaler>();
         root.AddComponent<Canvas>();
-        var rounded = new Sprite(null) { shape = "rounded" };
-        var circle = new Sprite(null) { shape = "circle" };
 
-        var top = Box(root.transform, "Top Bar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -140), Vector2.Zero, new Color(0.08f, 0.1f, 0.16f, 0.8f));
-        Label(top.transform, "Level", "关卡5", 56, TextAnchor.MiddleCenter, new Vector2(0.35f, 0), new Vector2(0.65f, 1));
+        var top = UiKit.Image(UiKit.Span(UiKit.Rect("Top Bar", root.transform), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -140), Vector2.Zero),
+            new Color(0.08f, 0.1f, 0.16f, 0.8f), raycastTarget: true);
+        UiKit.Label(UiKit.Span(UiKit.Rect("Level", top.transform), new Vector2(0.35f, 0), new Vector2(0.65f, 1), Vector2.Zero, Vector2.Zero),
+            "关卡5", 56, Color.white, TextAnchor.MiddleCenter);
         for (var side = 0; side < 2; side++)
         {
-            var castle = Box(top.transform, "Castle", new Vector2(side == 0 ? 0.03f : 0.67f, 0.3f), new Vector2(side == 0 ? 0.33f : 0.97f, 0.7f), Vector2.Zero, Vector2.Zero, new Color(0.15f, 0.15f, 0.15f));
-            var hp = Box(castle.transform, "HP", Vector2.Zero, Vector2.One, new Vector2(4, 4), new Vector2(-4, -4), side == 0 ? new Color(0.2f, 0.5f, 0.95f) : new Color(0.9f, 0.25f, 0.2f));
+            var castle = UiKit.Image(UiKit.Span(UiKit.Rect("Castle", top.transform), new Vector2(side == 0 ? 0.03f : 0.67f, 0.3f), new Vector2(side == 0 ? 0.33f : 0.97f, 0.7f), Vector2.Zero, Vector2.Zero),
+                new Color(0.15f, 0.15f, 0.15f), raycastTarget: true);
+            var hp = UiKit.Image(UiKit.Stretch("HP", castle.transform, 4),
+                side == 0 ? new Color(0.2f, 0.5f, 0.95f) : new Color(0.9f, 0.25f, 0.2f), raycastTarget: true);
             hp.type = ImageType.Filled;
             hp.fillMethod = FillMethod.Horizontal;
             hp.fillAmount = 0.8f;
         }
 
-        var hand = Box(root.transform, "Hand", new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 470), new Color(0.06f, 0.08f, 0.12f, 0.85f));
+        var hand = UiKit.Image(UiKit.Span(UiKit.Rect("Hand", root.transform), new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 470)),
+            new Color(0.06f, 0.08f, 0.12f, 0.85f), raycastTarget: true);
         string[] names = { "步兵", "弓箭手", "骑士", "法师", "投石车", "治疗", "力量", "护盾" };
         for (var i = 0; i < HandSize; i++)
         {
             var x0 = 20 + i * 130f;
-            var card = Box(hand.transform, $"Card {i}", Vector2.Zero, Vector2.Zero, new Vector2(x0, 140), new Vector2(x0 + 120, 430), new Color(0.93f, 0.9f, 0.82f));
-            card.sprite = rounded;
-            Box(card.transform, "Art", new Vector2(0, 1), new Vector2(1, 1), new Vector2(10, -170), new Vector2(-10, -10), i % 2 == 0 ? new Color(0.3f, 0.5f, 0.9f) : new Color(0.5f, 0.75f, 0.4f)).sprite = rounded;
-            var cost = Box(card.transform, "Cost", new Vector2(0, 1), new Vector2(0, 1), new Vector2(-12, -40), new Vector2(40, 12), new Color(0.55f, 0.3f, 0.85f));
-            cost.sprite = circle;
-            Label(cost.transform, "Value", (2 + i % 5).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One);
-            Label(card.transform, "Name", names[i], 30, TextAnchor.MiddleCenter, new Vector2(0, 0), new Vector2(1, 0), new Vector2(4, 50), new Vector2(-4, 105)).color = new Color(0.15f, 0.15f, 0.2f);
-            Label(card.transform, "Level", "Lv 3", 26, TextAnchor.MiddleCenter, new Vector2(0, 0), new Vector2(1, 0), new Vector2(4, 10), new Vector2(-4, 50)).color = new Color(0.35f, 0.35f, 0.4f);
+            var card = UiKit.Image(UiKit.Span(UiKit.Rect($"Card {i}", hand.transform), Vector2.Zero, Vector2.Zero, new Vector2(x0, 140), new Vector2(x0 + 120, 430)),
+                new Color(0.93f, 0.9f, 0.82f), UiKit.Rounded, raycastTarget: true);
+            UiKit.Image(UiKit.Span(UiKit.Rect("Art", card.transform), new Vector2(0, 1), new Vector2(1, 1), new Vector2(10, -170), new Vector2(-10, -10)),
+                i % 2 == 0 ? new Color(0.3f, 0.5f, 0.9f) : new Color(0.5f, 0.75f, 0.4f), UiKit.Rounded, raycastTarget: true);
+            var cost = UiKit.Image(UiKit.Span(UiKit.Rect("Cost", card.transform), new Vector2(0, 1), new Vector2(0, 1), new Vector2(-12, -40), new Vector2(40, 12)),
+                new Color(0.55f, 0.3f, 0.85f), UiKit.Circle, raycastTarget: true);
+            UiKit.Label(UiKit.Stretch("Value", cost.transform),
+                (2 + i % 5).ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.white, TextAnchor.MiddleCenter);
+            UiKit.Label(UiKit.Span(UiKit.Rect("Name", card.transform), new Vector2(0, 0), new Vector2(1, 0), new Vector2(4, 50), new Vector2(-4, 105)),
+                names[i], 30, Color.white, TextAnchor.MiddleCenter).color = new Color(0.15f, 0.15f, 0.2f);
+            UiKit.Label(UiKit.Span(UiKit.Rect("Level", card.transform), new Vector2(0, 0), new Vector2(1, 0), new Vector2(4, 10), new Vector2(-4, 50)),
+                "Lv 3", 26, Color.white, TextAnchor.MiddleCenter).color = new Color(0.35f, 0.35f, 0.4f);
         }
 
-        var meter = Box(hand.transform, "Meter", new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 30), new Vector2(-20, 110), new Color(0.15f, 0.12f, 0.25f));
-        meter.sprite = rounded;
-        var charge = Box(meter.transform, "Charge", Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(-6, -6), new Color(0.7f, 0.35f, 0.95f));
+        var meter = UiKit.Image(UiKit.Span(UiKit.Rect("Meter", hand.transform), new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 30), new Vector2(-20, 110)),
+            new Color(0.15f, 0.12f, 0.25f), UiKit.Rounded, raycastTarget: true);
+        var charge = UiKit.Image(UiKit.Stretch("Charge", meter.transform, 6), new Color(0.7f, 0.35f, 0.95f), raycastTarget: true);
         charge.type = ImageType.Filled;
         charge.fillMethod = FillMethod.Horizontal;
-        Label(meter.transform, "Amount", "7 / 10", 40, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One);
+        UiKit.Label(UiKit.Stretch("Amount", meter.transform), "7 / 10", 40, Color.white, TextAnchor.MiddleCenter);
         root.AddComponent<BenchMeter>().charge = charge;
     }
 
     private static void Paint(GameObject go, Color color) => go.GetComponent<MeshRenderer>()!.material.color = color;
-
-    private static Image Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Color color)
-    {
-        var go = new GameObject(name, parent);
-        Place(go.AddComponent<RectTransform>(), anchorMin, anchorMax, offsetMin, offsetMax);
-        var image = go.AddComponent<Image>();
-        image.color = color;
-        return image;
-    }
-
-    private static TextLabel Label(Transform parent, string name, string text, float size, TextAnchor alignment,
-        Vector2 anchorMin, Vector2 anchorMax, Vector2? offsetMin = null, Vector2? offsetMax = null)
-    {
-        var go = new GameObject(name, parent);
-        Place(go.AddComponent<RectTransform>(), anchorMin, anchorMax, offsetMin ?? Vector2.Zero, offsetMax ?? Vector2.Zero);
-        var label = go.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = Color.white;
-        return label;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-    }
 }

@@ -144,10 +144,8 @@ public static class DemoScene
         rt.localScale = new Vector3(0.012f, 0.012f, 0.012f);
         rt.localPosition = new Vector3(0, 1.1f, 0);
         // The canvas faces the camera, which looks along +z.
-        var back = Box(rt, "Back", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        back.color = new Color(0.1f, 0.1f, 0.12f, 0.9f);
-        var fill = Box(rt, "Fill", Vector2.Zero, Vector2.One, new Vector2(2, 2), new Vector2(-2, -2));
-        fill.color = new Color(0.35f, 0.9f, 0.35f);
+        var back = UiKit.Image(UiKit.Stretch("Back", rt), new Color(0.1f, 0.1f, 0.12f, 0.9f), raycastTarget: true);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", rt, 2), new Color(0.35f, 0.9f, 0.35f), raycastTarget: true);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0.7f;
@@ -160,27 +158,22 @@ public static class DemoScene
         root.AddComponent<RectTransform>();
         root.AddComponent<CanvasScaler>();
         root.AddComponent<Canvas>();
-        var rounded = new Sprite(null) { shape = "rounded" };
-        var circle = new Sprite(null) { shape = "circle" };
-
         // The panel: 900 x 420 reference units, 80 below the top edge, centred.
-        var panel = Box(root.transform, "Panel", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-450, -500), new Vector2(450, -80));
-        panel.color = Panel;
-        panel.sprite = rounded;
+        var panel = UiKit.Image(UiKit.Span(UiKit.Rect("Panel", root.transform), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-450, -500), new Vector2(450, -80)),
+            Panel, UiKit.Rounded, raycastTarget: true);
 
-        var title = Label(panel.transform, "Title", "瓦尔诺 · 演示场景", 64, TextAnchor.UpperCenter,
-            new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -120), new Vector2(-40, -30));
+        var title = UiKit.Label(UiKit.Span(UiKit.Rect("Title", panel.transform), new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -120), new Vector2(-40, -30)),
+            "瓦尔诺 · 演示场景", 64, Color.white, TextAnchor.UpperCenter);
         title.bold = true;
-        Label(panel.transform, "Hint", "点击按钮，看它变色。", 40, TextAnchor.UpperCenter,
-            new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -190), new Vector2(-40, -125)).color = new Color(0.80f, 0.85f, 0.95f);
+        UiKit.Label(UiKit.Span(UiKit.Rect("Hint", panel.transform), new Vector2(0, 1), new Vector2(1, 1), new Vector2(40, -190), new Vector2(-40, -125)),
+            "点击按钮，看它变色。", 40, Color.white, TextAnchor.UpperCenter).color = new Color(0.80f, 0.85f, 0.95f);
 
-        var buttonImage = Box(panel.transform, "Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 40), new Vector2(210, 170));
-        buttonImage.color = ButtonColor;
-        buttonImage.sprite = rounded;
+        var buttonImage = UiKit.Image(UiKit.Span(UiKit.Rect("Button", panel.transform), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 40), new Vector2(210, 170)),
+            ButtonColor, UiKit.Rounded, raycastTarget: true);
         var button = buttonImage.gameObject.AddComponent<Button>();
         button.targetGraphic = buttonImage;
         button.transition = SelectableTransition.None;
-        var buttonLabel = Label(buttonImage.transform, "Label", ButtonText, 52, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var buttonLabel = UiKit.Label(UiKit.Stretch("Label", buttonImage.transform), ButtonText, 52, Color.white, TextAnchor.MiddleCenter);
         var sound = root.AddComponent<AudioSource>();
         sound.playOnAwake = false;
         button.onClick.AddListener(() =>
@@ -192,27 +185,25 @@ public static class DemoScene
         });
 
         // A rewarded ad from the simulated network, so its overlay can be seen and clicked through.
-        var adImage = Box(panel.transform, "Ad Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-420, 40), new Vector2(-235, 170));
-        adImage.color = AdButtonColor;
-        adImage.sprite = rounded;
+        var adImage = UiKit.Image(UiKit.Span(UiKit.Rect("Ad Button", panel.transform), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-420, 40), new Vector2(-235, 170)),
+            AdButtonColor, UiKit.Rounded, raycastTarget: true);
         var adButton = adImage.gameObject.AddComponent<Button>();
         adButton.targetGraphic = adImage;
         adButton.transition = SelectableTransition.None;
-        var adLabel = Label(adImage.transform, "Label", AdButtonText, 44, TextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var adLabel = UiKit.Label(UiKit.Stretch("Label", adImage.transform), AdButtonText, 44, Color.white, TextAnchor.MiddleCenter);
         adButton.onClick.AddListener(() => AdvertisingManager.ShowRewardedAd(AdPlacement,
             rewarded => adLabel.text = rewarded ? AdRewardedText : AdNotRewardedText));
 
         // A cooldown dial and a charge bar on the panel's right, always moving.
-        var dial = Box(panel.transform, "Cooldown", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-150, 50), new Vector2(-40, 160));
-        dial.sprite = circle;
-        dial.color = PlayerCyan;
+        var dial = UiKit.Image(UiKit.Span(UiKit.Rect("Cooldown", panel.transform), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-150, 50), new Vector2(-40, 160)),
+            PlayerCyan, UiKit.Circle, raycastTarget: true);
         dial.type = ImageType.Filled;
         dial.fillMethod = FillMethod.Radial360;
         dial.fillOrigin = 2;
         Tweens.To(() => dial.fillAmount, v => dial.fillAmount = v, 0f, 2f).SetEase(Ease.Linear).SetTarget(dial).SetLoops(-1, LoopType.Restart);
 
-        var charge = Box(panel.transform, "Charge", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-200, 40), new Vector2(-170, 170));
-        charge.color = new Color(0.95f, 0.85f, 0.25f);
+        var charge = UiKit.Image(UiKit.Span(UiKit.Rect("Charge", panel.transform), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-200, 40), new Vector2(-170, 170)),
+            new Color(0.95f, 0.85f, 0.25f), raycastTarget: true);
         charge.type = ImageType.Filled;
         charge.fillMethod = FillMethod.Vertical;
         Tweens.To(() => charge.fillAmount, v => charge.fillAmount = v, 0.1f, 1.3f).SetTarget(charge).SetLoops(-1, LoopType.Yoyo);
@@ -220,15 +211,14 @@ public static class DemoScene
         // A faded note at the bottom: a canvas group at half alpha.
         var note = new GameObject("Note", root.transform);
         var noteRect = note.AddComponent<RectTransform>();
-        Place(noteRect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 60), new Vector2(-60, 200));
+        UiKit.Span(noteRect, new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 60), new Vector2(-60, 200));
         note.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var noteBack = Box(noteRect, "Back", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        noteBack.color = Color.black;
-        noteBack.sprite = rounded;
-        var icon = Box(noteRect, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, -50), new Vector2(120, 50));
+        var noteBack = UiKit.Image(UiKit.Stretch("Back", noteRect), Color.black, UiKit.Rounded, raycastTarget: true);
+        var icon = UiKit.Image(UiKit.Span(UiKit.Rect("Icon", noteRect), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, -50), new Vector2(120, 50)),
+            Color.white, raycastTarget: true);
         icon.sprite = new Sprite(Checker(4, PlayerBlue, PlayerCyan));
-        Label(noteRect, "Text", "半透明的提示：力量 +10%，这一行字太长，会在框里自动换行。", 36, TextAnchor.MiddleLeft,
-            Vector2.Zero, Vector2.One, new Vector2(140, 0), new Vector2(-20, 0));
+        UiKit.Label(UiKit.Span(UiKit.Rect("Text", noteRect), Vector2.Zero, Vector2.One, new Vector2(140, 0), new Vector2(-20, 0)),
+            "半透明的提示：力量 +10%，这一行字太长，会在框里自动换行。", 36, Color.white, TextAnchor.MiddleLeft);
     }
 
     /// <summary>A checker board of <paramref name="cells"/> x <paramref name="cells"/> squares, 8 pixels each.</summary>
@@ -244,33 +234,4 @@ public static class DemoScene
     }
 
     private static void Paint(GameObject go, Color color) => go.GetComponent<MeshRenderer>()!.material.color = color;
-
-    private static Image Box(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var go = new GameObject(name, parent);
-        Place(go.AddComponent<RectTransform>(), anchorMin, anchorMax, offsetMin, offsetMax);
-        return go.AddComponent<Image>();
-    }
-
-    private static TextLabel Label(Transform parent, string name, string text, float size, TextAnchor alignment,
-        Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var go = new GameObject(name, parent);
-        Place(go.AddComponent<RectTransform>(), anchorMin, anchorMax, offsetMin, offsetMax);
-        var label = go.AddComponent<TextLabel>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = Color.white;
-        return label;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-    }
 }

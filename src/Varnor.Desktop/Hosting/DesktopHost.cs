@@ -7,13 +7,11 @@ using Anvil.Desktop.Input;
 using Anvil.Desktop.Rendering;
 using Anvil.Desktop.Text;
 using Anvil.Desktop.Window;
-using Anvil.Storage;
 using Raylib_cs;
-using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Demo;
-using Varnor.Scenes;
+using Varnor.Launch;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop.Hosting;
@@ -23,11 +21,8 @@ namespace Varnor.Desktop.Hosting;
 /// with the real delta (or a fixed one), draws inside the frame, and turns focus, minimise and close into the layer's
 /// application notifications. Minimised, the frame loop is suspended as a phone suspends an app.
 /// </summary>
-internal sealed class DesktopHost
+internal sealed class DesktopHost : IDisposable
 {
-    private const string LogFileName = "varnor.log";
-    private const string SaveFileName = "saves.db";
-
     private readonly DesktopOptions _options;
     private readonly InputReplay? _replay;
     private readonly PointerFeed _pointer = new();
@@ -54,11 +49,22 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        var fileLog = ConfigureApplication();
+        // The drawing bench measures drawing alone: its stand-in figures start without the framework's launch.
+        var standIn = _options.bench && _battle is null;
+        using var launch = new GameLaunch(new LaunchOptions
+        {
+            dataDir = _options.dataDir,
+            seed = _options.seed,
+            autoplay = _options.autoplay,
+            firstScene = _options.scene ?? 0,
+            // The demo stays reachable: it shows every drawing path on its own.
+            registerScenes = standIn ? () => BenchScene.Register(_options.benchFigures) : _options.demo ? DemoScene.Register : null,
+            frameworkLaunch = !standIn,
+        });
         try
         {
-            RegisterScenes();
-            var first = _options.scene ?? 0;
+            launch.Configure();
+            var first = launch.options.firstScene;
             if (!SceneManager.HasScene(first))
             {
                 Console.Error.WriteLine($"There is no scene {first}; the build has {SceneManager.sceneCountInBuildSettings}");
@@ -79,8 +85,7 @@ internal sealed class DesktopHost
 
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
-                // The benchmark measures drawing alone; everything else starts through the framework's launch.
-                Engine.Boot(_options.bench && _battle is null ? null : TesselCore.Initialize, first);
+                launch.Boot();
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
                 return exitCode;
@@ -89,12 +94,7 @@ internal sealed class DesktopHost
             {
                 // GPU and audio resources go before the context that owns them.
                 Engine.onDraw -= DrawFrame;
-                _renderer?.Dispose();
-                _renderer = null;
-                _audio?.Dispose();
-                _audio = null;
-                _font?.Dispose();
-                _font = null;
+                Dispose();
                 audio.Dispose();
                 Raylib.CloseWindow();
             }
@@ -110,45 +110,17 @@ internal sealed class DesktopHost
             Log.Exception(e);
             return 1;
         }
-        finally
-        {
-            // Closing the store folds its journal back into the file.
-            KeyValueStore.Reset();
-            fileLog?.Dispose();
-        }
     }
 
-    private FileLogSink? ConfigureApplication()
+    /// <summary>Frees the renderer, the audio playback and the font; <see cref="Run"/> does it before the window closes.</summary>
+    public void Dispose()
     {
-        Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-            : RuntimePlatform.LinuxPlayer;
-        Log.AddSink(new ConsoleLogSink());
-        FileLogSink? fileLog = null;
-        try
-        {
-            if (_options.dataDir is not null) Application.persistentDataPath = Path.GetFullPath(_options.dataDir);
-            Directory.CreateDirectory(Application.persistentDataPath);
-            fileLog = new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName));
-            Log.AddSink(fileLog);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Warning($"The data folder {Application.persistentDataPath} cannot be used: {e.Message}");
-        }
-
-        if (_options.seed is int seed) GameRandom.InitState(seed);
-        Resources.AddRoot(Path.Combine(AppContext.BaseDirectory, "Resources"));
-        KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
-        return fileLog;
-    }
-
-    private void RegisterScenes()
-    {
-        // The demo stays reachable: it shows every drawing path on its own.
-        if (_options.bench && _battle is null) BenchScene.Register(_options.benchFigures);
-        else if (_options.demo) DemoScene.Register();
-        else VarnorGame.Register();
+        _renderer?.Dispose();
+        _renderer = null;
+        _audio?.Dispose();
+        _audio = null;
+        _font?.Dispose();
+        _font = null;
     }
 
     private void OpenWindow()

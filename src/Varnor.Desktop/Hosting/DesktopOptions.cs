@@ -66,4 +66,7 @@ public sealed record DesktopOptions
 
     /// <summary>The level every simulated battle is played at; null is level 1.</summary>
     public int? level { get; init; }
+
+    /// <summary>Whether the simulator runs the looks (animators, particles, bars, audio, layout); null is off.</summary>
+    public bool? presentation { get; init; }
 }

@@ -28,6 +28,8 @@ public sealed class InputScript
 
     public static InputScript Load(string path)
     {
+        // Reading a folder says "access denied", which sends one looking at permissions.
+        if (Directory.Exists(path)) throw new FormatException($"Input script {path} is a folder, not a file");
         string text;
         try
         {

@@ -36,9 +36,11 @@ public static class OptionsParser
           --headless          no window: with --autoplay, simulate whole battles and print their results
           --battles N         battles to simulate headless (default 1)
           --level L           level every simulated battle is played at (default 1)
+          --presentation on|off  run the looks in the simulator too (default off); the lines are the same
           --help              print this and exit
 
         Simulator: Varnor.Desktop --headless --autoplay [--battles N] [--level L] [--seed S] [--data-dir DIR]
+                   [--presentation on|off]
         Saves go to a fresh temporary folder, deleted at the end, unless --data-dir is given.
         """;
 
@@ -119,6 +121,9 @@ public static class OptionsParser
                     case "--level":
                         options = options with { level = ReadInt(name, Value(), 1) };
                         break;
+                    case "--presentation":
+                        options = options with { presentation = ReadSwitch(name, Value()) };
+                        break;
                     case "--help":
                     case "-h":
                         options = options with { helpRequested = true };
@@ -148,6 +153,7 @@ public static class OptionsParser
         if (!options.headless)
         {
             if (options.battles is not null || options.level is not null) return "--battles and --level need --headless";
+            if (options.presentation is not null) return "--presentation needs --headless: the window always shows the game";
             if (options.autoplay && (options.bench || options.demo)) return "--autoplay plays the game, not the --bench or --demo scene";
             if (options.benchBattleUnits is not null && !options.bench) return "--battle-units needs --bench";
             if (options.benchBattleUnits is not null && args.Contains("--figures")) return "--figures sets the stand-in scene; it cannot go with --battle-units";
@@ -170,6 +176,13 @@ public static class OptionsParser
         if (value < minimum) throw new FormatException($"{name} expects a number of at least {minimum}, not {value}");
         return value;
     }
+
+    private static bool ReadSwitch(string name, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new FormatException($"{name} expects on or off, not '{text}'"),
+    };
 
     private static double ReadSeconds(string name, string text)
     {

@@ -30,7 +30,7 @@ public static class AdPanelPart
     {
         units.airStrikeCardSo = BattleData.LoadAirStrikeCard();
 
-        var panelRect = UiParts.Rect("Ad Offers", hud, PanelStartPosition, OfferSize);
+        var panelRect = UiKit.Rect("Ad Offers", hud, PanelStartPosition, OfferSize);
         panelRect.anchorMin = panelRect.anchorMax = new Vector2(0f, 0.5f);
         var offers = new[]
         {
@@ -51,10 +51,10 @@ public static class AdPanelPart
 
     private static GameObject Offer(RectTransform panel, string name, string text, Sprite icon, UnitsManager units, string method)
     {
-        var rect = UiParts.Rect(name, panel, Vector2.Zero, OfferSize);
-        var image = UiParts.Image(rect, OfferColor, UiParts.Rounded, raycastTarget: true);
-        UiParts.Image(UiParts.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, icon);
-        UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(190f, 60f)), text, 44f, Color.white).bold = true;
+        var rect = UiKit.Rect(name, panel, Vector2.Zero, OfferSize);
+        var image = UiKit.Image(rect, OfferColor, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(UiKit.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, icon);
+        UiKit.Label(UiKit.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(190f, 60f)), text, 44f, Color.white).bold = true;
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(units, method);
@@ -64,11 +64,11 @@ public static class AdPanelPart
 
     private static GameObject RepairButton(Transform hud, UnitsManager units)
     {
-        var rect = UiParts.Rect("Repair Button", hud, new Vector2(-130f, 120f), new Vector2(200f, 230f));
+        var rect = UiKit.Rect("Repair Button", hud, new Vector2(-130f, 120f), new Vector2(200f, 230f));
         rect.anchorMin = rect.anchorMax = new Vector2(1f, 0.5f);
-        var image = UiParts.Image(rect, Color.white, BoosterIcons.AdNotReady, raycastTarget: true);
-        UiParts.Image(UiParts.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, BoosterIcons.Repair);
-        UiParts.Label(UiParts.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(200f, 60f)), Strings.RepairBuildings, 44f, Color.white).bold = true;
+        var image = UiKit.Image(rect, Color.white, BoosterIcons.AdNotReady, raycastTarget: true);
+        UiKit.Image(UiKit.Rect("Icon", rect, new Vector2(0f, 30f), new Vector2(140f, 140f)), Color.white, BoosterIcons.Repair);
+        UiKit.Label(UiKit.Rect("Label", rect, new Vector2(0f, -80f), new Vector2(200f, 60f)), Strings.RepairBuildings, 44f, Color.white).bold = true;
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(units, nameof(UnitsManager.RepairDestroyedBuildings));

@@ -6,15 +6,12 @@ using Varnor.Game.Managers;
 namespace Varnor.Scenes;
 
 /// <summary>
-/// The computer opponent of the battle scene, playing the enemy's cards on the three lanes; with
-/// <see cref="autoplay"/> on, a second one plays the player's side too (the host's autoplay and the simulator).
+/// The computer opponent of the battle scene, playing the enemy's cards on the three lanes; with autoplay (an
+/// option of the launch, used by the window's --autoplay and the simulator) a second one plays the player's side too.
 /// </summary>
 public static class AiParts
 {
-    /// <summary>The host switches it on before the first battle; every battle scene built afterwards plays itself.</summary>
-    public static bool autoplay;
-
-    public static void Build(Transform root, Transform arena, User player, User enemy)
+    public static void Build(Transform root, Transform arena, User player, User enemy, bool autoplay)
     {
         var lanes = arena.GetComponentsInChildren<SpawnArea>(true);
         Controller(root, "Enemy AI", enemy, lanes);
@@ -32,6 +29,4 @@ public static class AiParts
         controller.spawnAreas = lanes;
         return controller;
     }
-
-    internal static void ResetForTests() => autoplay = false;
 }

@@ -8,7 +8,9 @@ using Anvil.Rendering;
 using Anvil.UI;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Tessel.Scripts.UI;
+using Varnor.CameraShake;
 using Varnor.Enums;
+using Varnor.Game;
 using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
@@ -16,8 +18,8 @@ using Varnor.SO;
 using Varnor.UI.Misc;
 using Varnor.UI.Screens;
 using Varnor.Utils;
-using Color = Anvil.Core.Color;
 using static Varnor.Scenes.PrimitiveParts;
+using Color = Anvil.Core.Color;
 
 namespace Varnor.Scenes;
 
@@ -30,11 +32,6 @@ namespace Varnor.Scenes;
 public static class BattleScene
 {
     public const string Name = "Battle";
-
-    /// <summary>The physics layer of the lanes' trigger volumes, which the card drop ray looks for.</summary>
-    public const int LaneLayer = 8;
-
-    public const string LaneLayerName = "Lane";
 
     public static readonly float[] LaneX = [-6f, 0f, 6f];
 
@@ -75,10 +72,11 @@ public static class BattleScene
     public static readonly Color EnemyRed = new(0.9f, 0.2f, 0.15f, 1f);
 
 
-    public static void Register() => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, Build);
+    /// <param name="autoplay">The computer plays the player's side too.</param>
+    public static void Register(bool autoplay) => SceneManager.RegisterScene(SceneLoaderManager.BattleSceneIndex, Name, () => Build(autoplay));
 
     /// <summary>Builds the scene: everything is wired under an inactive root, then woken at once.</summary>
-    public static void Build()
+    public static void Build(bool autoplay)
     {
         var root = new GameObject("Battle Scene");
         root.SetActive(false);
@@ -93,13 +91,13 @@ public static class BattleScene
         var units = new GameObject("Units", root.transform);
         var projectiles = new GameObject("Projectiles", root.transform);
 
-        var hud = UiParts.ScreenCanvas("Battle Canvas", root.transform, 5);
-        var cardCanvas = UiParts.ScreenCanvas("Card Canvas", root.transform, 10);
+        var hud = ScreenParts.Canvas("Battle Canvas", root.transform, 5);
+        var cardCanvas = ScreenParts.Canvas("Card Canvas", root.transform, 10);
         var player = BuildSide(root.transform, hud.transform, UserType.Player, new Vector3(0f, 0f, PlayerCastleZ), Rotation.Euler(0f, 0f, 0f));
         var enemy = BuildSide(root.transform, hud.transform, UserType.Enemy, new Vector3(0f, 0f, EnemyCastleZ), Rotation.Euler(0f, 180f, 0f));
-        var levelLabelRect = UiParts.Rect("Level Label", hud.transform, Vector2.Zero, new Vector2(320f, 90f));
+        var levelLabelRect = UiKit.Rect("Level Label", hud.transform, Vector2.Zero, new Vector2(320f, 90f));
         Anchor(levelLabelRect, new Vector2(1f, 1f), new Vector2(-190f, -70f));
-        var levelLabel = UiParts.Label(levelLabelRect, string.Empty, 56f, Color.white);
+        var levelLabel = UiKit.Label(levelLabelRect, string.Empty, 56f, Color.white);
         levelLabel.bold = true;
 
         var loader = ScreenParts.SceneLoader(root.transform);
@@ -133,7 +131,7 @@ public static class BattleScene
         BuildScreens(root.transform, player, loader, session, camera.transform);
         SelectionParts.Build(arena, selection);
         TutorialParts.Build(root.transform, selection);
-        AiParts.Build(root.transform, arena, player, enemy);
+        AiParts.Build(root.transform, arena, player, enemy, autoplay);
         root.SetActive(true);
     }
 
@@ -213,7 +211,7 @@ public static class BattleScene
         var middle = (EnemySpawnZ + PlayerSpawnZ) / 2f;
         for (var i = 0; i < LaneX.Length; i++)
         {
-            var lane = new GameObject($"Lane {i + 1}", arena) { layer = LaneLayer };
+            var lane = new GameObject($"Lane {i + 1}", arena) { layer = GameLayers.Lane };
             lane.transform.position = new Vector3(LaneX[i], 0f, middle);
             var volume = lane.AddComponent<BoxCollider>();
             volume.isTrigger = true;
@@ -331,7 +329,7 @@ public static class BattleScene
     private static void BuildScreens(Transform root, User player, SceneLoaderManager loader, GameDataManager session, Transform camera)
     {
         var ui = new GameObject("UI", root);
-        var canvas = UiParts.ScreenCanvas("Screens Canvas", ui.transform, 20);
+        var canvas = ScreenParts.Canvas("Screens Canvas", ui.transform, 20);
 
         var preGame = ScreenParts.Panel("Pre Game Screen", canvas.transform).gameObject.AddComponent<PreGameScreen>();
         preGame.state = GameState.PreGame;
@@ -376,12 +374,12 @@ public static class BattleScene
 
     /// <summary>The darkening behind a result: black at alpha 0 until the panel fades it in.</summary>
     private static Image Backdrop(Transform panel) =>
-        UiParts.Image(UiParts.Stretch("Backdrop", panel), new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        UiKit.Panel("Backdrop", panel, new Color(0f, 0f, 0f, 0f));
 
     /// <summary>The two ways out of a result: the next battle (or a retry) and the menu, side by side.</summary>
     private static RectTransform ButtonRow(Transform panel, SceneLoaderManager loader, string battleText, Color battleColor, int battleScene)
     {
-        var row = UiParts.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
+        var row = UiKit.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
         ScreenParts.LoaderButton("Battle Button", row, new Vector2(-215f, 0f), new Vector2(400f, 140f), battleText, battleColor, loader, battleScene);
         ScreenParts.LoaderButton("Menu Button", row, new Vector2(215f, 0f), new Vector2(400f, 140f), Strings.Menu, ScreenParts.ButtonGrey, loader, SceneLoaderManager.MenuSceneIndex);
         return row;

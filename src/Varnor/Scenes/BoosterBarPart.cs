@@ -21,7 +21,7 @@ public static class BoosterBarPart
     public static BoosterBar BuildSideBar(Transform hud, bool isPlayer)
     {
         var width = BoosterIcons.Types.Count() * (SideIconSize + SideSpacing);
-        var rect = UiParts.Rect(isPlayer ? "Player Booster Bar" : "Enemy Booster Bar", hud, Vector2.Zero, new Vector2(width, SideIconSize));
+        var rect = UiKit.Rect(isPlayer ? "Player Booster Bar" : "Enemy Booster Bar", hud, Vector2.Zero, new Vector2(width, SideIconSize));
         rect.anchorMin = rect.anchorMax = new Vector2(isPlayer ? 0f : 1f, 1f);
         rect.pivot = new Vector2(isPlayer ? 0f : 1f, 1f);
         // Below the leave button and the level label.
@@ -51,10 +51,10 @@ public static class BoosterBarPart
 
     private static BoosterDisplay Display(RectTransform bar, BoosterType type, float size)
     {
-        var rect = UiParts.Rect(type + " Booster", bar, Vector2.Zero, new Vector2(size, size));
-        var icon = UiParts.Image(UiParts.Stretch("Icon", rect), Color.white);
+        var rect = UiKit.Rect(type + " Booster", bar, Vector2.Zero, new Vector2(size, size));
+        var icon = UiKit.Image(UiKit.Stretch("Icon", rect), Color.white);
         // The shade over the icon is the time left: full when the booster starts, gone when it ends.
-        var fill = UiParts.Image(UiParts.Stretch("Timer", rect), TimerShade, UiParts.Circle);
+        var fill = UiKit.Image(UiKit.Stretch("Timer", rect), TimerShade, UiKit.Circle);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 1f;

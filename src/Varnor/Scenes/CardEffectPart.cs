@@ -27,7 +27,7 @@ public static class CardEffectPart
     /// <summary>The effects, in booster-type order; each is inactive until shown.</summary>
     public static List<CardEffect> BuildAll(Transform root, IEnumerable<AbilityCardSO> cards)
     {
-        var canvas = UiParts.ScreenCanvas("Card Effects Canvas", root, SortingOrder);
+        var canvas = ScreenParts.Canvas("Card Effects Canvas", root, SortingOrder);
         // The first card of a type (by id) names and pictures its effect; the rewarded invincibility has no card.
         var byType = cards.OrderBy(c => c.id).GroupBy(c => c.type).ToDictionary(g => g.Key, g => g.First());
         var effects = new List<CardEffect>();
@@ -44,15 +44,15 @@ public static class CardEffectPart
 
     public static CardEffect Build(Transform canvas, BoosterType type, string cardName, Sprite icon)
     {
-        var root = UiParts.Stretch(type + " Card Effect", canvas);
-        var fade = UiParts.Image(UiParts.Stretch("Fade", root), new Color(0f, 0f, 0f, 0f));
+        var root = UiKit.Stretch(type + " Card Effect", canvas);
+        var fade = UiKit.Image(UiKit.Stretch("Fade", root), new Color(0f, 0f, 0f, 0f));
         fade.gameObject.SetActive(false);
 
-        var container = UiParts.Rect("Container", root, Vector2.Zero, new Vector2(700f, 700f));
-        var secondary = UiParts.Rect("Card", container, StartPosition, new Vector2(600f, 640f));
-        UiParts.Image(UiParts.Rect("Glow", secondary, new Vector2(0f, 70f), new Vector2(470f, 470f)), new Color(1f, 0.9f, 0.5f, 0.25f), UiParts.Circle);
-        UiParts.Image(UiParts.Rect("Icon", secondary, new Vector2(0f, 70f), new Vector2(380f, 380f)), Color.white, icon);
-        var label = UiParts.Label(UiParts.Rect("Name", secondary, new Vector2(0f, -230f), new Vector2(600f, 120f)), cardName, 96f, NameColor);
+        var container = UiKit.Rect("Container", root, Vector2.Zero, new Vector2(700f, 700f));
+        var secondary = UiKit.Rect("Card", container, StartPosition, new Vector2(600f, 640f));
+        UiKit.Image(UiKit.Rect("Glow", secondary, new Vector2(0f, 70f), new Vector2(470f, 470f)), new Color(1f, 0.9f, 0.5f, 0.25f), UiKit.Circle);
+        UiKit.Image(UiKit.Rect("Icon", secondary, new Vector2(0f, 70f), new Vector2(380f, 380f)), Color.white, icon);
+        var label = UiKit.Label(UiKit.Rect("Name", secondary, new Vector2(0f, -230f), new Vector2(600f, 120f)), cardName, 96f, NameColor);
         label.bold = true;
 
         var animation = secondary.gameObject.AddComponent<TweenAnimation>();

@@ -32,27 +32,27 @@ public static class CardTemplate
         var group = root.AddComponent<CanvasGroup>();
 
         // The face.
-        var front = UiParts.Stretch("Front", rect);
-        UiParts.Image(front, Frame, UiParts.Rounded, raycastTarget: true);
-        UiParts.Image(UiParts.Stretch("Paper", front, 8f), Paper, UiParts.Rounded);
-        var icon = UiParts.Image(UiParts.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
+        var front = UiKit.Stretch("Front", rect);
+        UiKit.Image(front, Frame, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(UiKit.Stretch("Paper", front, 8f), Paper, UiKit.Rounded);
+        var icon = UiKit.Image(UiKit.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
         // Every text at least 34 reference units: 11 pixels in the smallest window (360 x 640, a third of the reference).
-        var nameLabel = UiParts.Label(UiParts.Rect("Name", front, new Vector2(0f, -52f), new Vector2(184f, 44f)), string.Empty, 36f, Ink);
-        var kindLabel = UiParts.Label(UiParts.Rect("Kind", front, new Vector2(0f, -97f), new Vector2(184f, 38f)), string.Empty, 34f, Frame);
+        var nameLabel = UiKit.Label(UiKit.Rect("Name", front, new Vector2(0f, -52f), new Vector2(184f, 44f)), string.Empty, 36f, Ink);
+        var kindLabel = UiKit.Label(UiKit.Rect("Kind", front, new Vector2(0f, -97f), new Vector2(184f, 38f)), string.Empty, 34f, Frame);
 
-        var costBadge = UiParts.Rect("Cost", front, new Vector2(-70f, 110f), new Vector2(62f, 62f));
-        UiParts.Image(costBadge, CostBlue, UiParts.Circle);
-        var costLabel = UiParts.Label(UiParts.Stretch("Cost Text", costBadge), string.Empty, 38f, Color.white);
+        var costBadge = UiKit.Rect("Cost", front, new Vector2(-70f, 110f), new Vector2(62f, 62f));
+        UiKit.Image(costBadge, CostBlue, UiKit.Circle);
+        var costLabel = UiKit.Label(UiKit.Stretch("Cost Text", costBadge), string.Empty, 38f, Color.white);
 
-        var levelBadge = UiParts.Rect("Level", front, new Vector2(50f, 112f), new Vector2(96f, 44f));
-        UiParts.Image(levelBadge, LevelGold, UiParts.Rounded);
-        var levelLabel = UiParts.Label(UiParts.Stretch("Level Text", levelBadge), string.Empty, 34f, Ink);
+        var levelBadge = UiKit.Rect("Level", front, new Vector2(50f, 112f), new Vector2(96f, 44f));
+        UiKit.Image(levelBadge, LevelGold, UiKit.Rounded);
+        var levelLabel = UiKit.Label(UiKit.Stretch("Level Text", levelBadge), string.Empty, 34f, Ink);
 
         // The back.
-        var back = UiParts.Stretch("Back", rect);
-        UiParts.Image(back, BackBlue, UiParts.Rounded, raycastTarget: true);
-        UiParts.Image(UiParts.Rect("Emblem", back, Vector2.Zero, new Vector2(110f, 110f)), BackEmblem, UiParts.Circle);
-        UiParts.Image(UiParts.Rect("Emblem Core", back, Vector2.Zero, new Vector2(60f, 60f)), BackBlue, UiParts.Circle);
+        var back = UiKit.Stretch("Back", rect);
+        UiKit.Image(back, BackBlue, UiKit.Rounded, raycastTarget: true);
+        UiKit.Image(UiKit.Rect("Emblem", back, Vector2.Zero, new Vector2(110f, 110f)), BackEmblem, UiKit.Circle);
+        UiKit.Image(UiKit.Rect("Emblem Core", back, Vector2.Zero, new Vector2(60f, 60f)), BackBlue, UiKit.Circle);
         back.gameObject.SetActive(false);
 
         var card = root.AddComponent<Card>();

@@ -27,6 +27,8 @@ public static class HealthBarPart
 
     public const float CastleNumberSize = 34f;
 
+    /// <param name="parent">The object the bar hangs under.</param>
+    /// <param name="localPosition">Where the bar sits, relative to the parent.</param>
     /// <param name="width">Bar width in world units.</param>
     /// <param name="height">Bar height in world units, the outline included.</param>
     public static HealthBar Build(Transform parent, Vector3 localPosition, float width, float height = 0.24f)
@@ -38,7 +40,7 @@ public static class HealthBarPart
         holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var bar = holder.AddComponent<HealthBar>();
 
-        var canvasRect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, height * 100f));
+        var canvasRect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, height * 100f));
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         bar.canvas = canvas;
@@ -53,24 +55,24 @@ public static class HealthBarPart
     public static HealthBar BuildCastleBar(Transform hud, UserType side)
     {
         var isPlayer = side == UserType.Player;
-        var holder = UiParts.Rect(isPlayer ? "Player Castle Bar" : "Enemy Castle Bar", hud, isPlayer ? PlayerCastleBarPosition : EnemyCastleBarPosition, CastleBarSize);
+        var holder = UiKit.Rect(isPlayer ? "Player Castle Bar" : "Enemy Castle Bar", hud, isPlayer ? PlayerCastleBarPosition : EnemyCastleBarPosition, CastleBarSize);
         holder.anchorMin = holder.anchorMax = new Vector2(0.5f, isPlayer ? 0f : 1f);
         var bar = holder.gameObject.AddComponent<HealthBar>();
 
-        var canvasRect = UiParts.Stretch("Canvas", holder);
+        var canvasRect = UiKit.Stretch("Canvas", holder);
         bar.canvas = canvasRect.gameObject.AddComponent<Canvas>();
         bar.fillImage = Fill(canvasRect, 5f);
-        var flash = UiParts.Image(UiParts.Stretch("Flash", canvasRect, 5f), new Color(1f, 1f, 1f, 0f), UiParts.Rounded);
+        var flash = UiKit.Image(UiKit.Stretch("Flash", canvasRect, 5f), new Color(1f, 1f, 1f, 0f), UiKit.Rounded);
 
         var display = holder.gameObject.AddComponent<CastleHealthDisplay>();
         display.healthBar = bar;
         display.flash = flash;
         display.kick = holder;
-        var shadowRect = UiParts.Stretch("Number Shadow", canvasRect);
+        var shadowRect = UiKit.Stretch("Number Shadow", canvasRect);
         shadowRect.anchoredPosition = new Vector2(2f, -3f);
-        display.shadow = UiParts.Label(shadowRect, string.Empty, CastleNumberSize, new Color(0f, 0f, 0f, 0.8f));
+        display.shadow = UiKit.Label(shadowRect, string.Empty, CastleNumberSize, new Color(0f, 0f, 0f, 0.8f));
         display.shadow.bold = true;
-        display.label = UiParts.Label(UiParts.Stretch("Number", canvasRect), string.Empty, CastleNumberSize, Color.white);
+        display.label = UiKit.Label(UiKit.Stretch("Number", canvasRect), string.Empty, CastleNumberSize, Color.white);
         display.label.bold = true;
         return bar;
     }
@@ -78,8 +80,8 @@ public static class HealthBarPart
     /// <summary>The dark back filling <paramref name="rect"/>, which shows as an outline round the fill and as the empty part.</summary>
     private static Image Fill(RectTransform rect, float outline)
     {
-        UiParts.Image(UiParts.Stretch("Back", rect), Outline, UiParts.Rounded);
-        var fill = UiParts.Image(UiParts.Stretch("Fill", rect, outline), Color.white);
+        UiKit.Image(UiKit.Stretch("Back", rect), Outline, UiKit.Rounded);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", rect, outline), Color.white);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1f;

@@ -29,7 +29,7 @@ public static class MenuPopups
     public static void Build(Transform ui, Transform menuScreen)
     {
         var settings = new GameObject("Settings Manager", ui).AddComponent<SettingsManager>();
-        var canvas = UiParts.ScreenCanvas("Popups Canvas", ui, 40);
+        var canvas = ScreenParts.Canvas("Popups Canvas", ui, 40);
 
         var settingsPopup = SettingsPopup(canvas.transform, settings);
         var settingsButton = ScreenParts.Button("Settings Button", menuScreen, Vector2.Zero, new Vector2(180f, 90f), Strings.Settings, ScreenParts.ButtonGrey, 40f);
@@ -84,10 +84,10 @@ public static class MenuPopups
     /// </summary>
     private static T PopupShell<T>(string name, Transform canvas, string title, Vector2 size, out RectTransform body) where T : Popup, new()
     {
-        var root = UiParts.Stretch(name, canvas);
-        var fade = UiParts.Image(UiParts.Stretch("Backdrop", root), new Color(0f, 0f, 0f, 0f), raycastTarget: true);
-        body = UiParts.Rect("Container", root, Vector2.Zero, size);
-        UiParts.Image(body, PanelColor, UiParts.Rounded, raycastTarget: true);
+        var root = UiKit.Stretch(name, canvas);
+        var fade = UiKit.Panel("Backdrop", root, new Color(0f, 0f, 0f, 0f));
+        body = UiKit.Rect("Container", root, Vector2.Zero, size);
+        UiKit.Image(body, PanelColor, UiKit.Rounded, raycastTarget: true);
         ScreenParts.Header("Title", body, new Vector2(0f, size.Y / 2f - 80f), title, 64f, Color.white);
 
         var popup = root.gameObject.AddComponent<T>();
@@ -109,9 +109,9 @@ public static class MenuPopups
     /// <summary>The "off" mark of a switch: the button greyed under a red bar.</summary>
     private static GameObject OffIcon(Transform button)
     {
-        var icon = UiParts.Stretch("Icon Off", button);
-        UiParts.Image(icon, OffCover, UiParts.Rounded);
-        UiParts.Image(UiParts.Rect("Bar", icon, Vector2.Zero, new Vector2(SwitchSize.X - 40f, 18f)), OffMark, UiParts.Rounded);
+        var icon = UiKit.Stretch("Icon Off", button);
+        UiKit.Image(icon, OffCover, UiKit.Rounded);
+        UiKit.Image(UiKit.Rect("Bar", icon, Vector2.Zero, new Vector2(SwitchSize.X - 40f, 18f)), OffMark, UiKit.Rounded);
         return icon.gameObject;
     }
 }

@@ -59,8 +59,8 @@ public static class MenuScene
         var loader = ScreenParts.SceneLoader(root.transform);
 
         var ui = new GameObject("UI", root.transform);
-        var canvas = UiParts.ScreenCanvas("Screens Canvas", ui.transform, 20);
-        var menu = UiParts.Stretch("Menu Screen", canvas.transform).gameObject.AddComponent<UIScreen>();
+        var canvas = ScreenParts.Canvas("Screens Canvas", ui.transform, 20);
+        var menu = UiKit.Stretch("Menu Screen", canvas.transform).gameObject.AddComponent<UIScreen>();
         menu.state = GameState.Menu;
         ScreenParts.Header("Title", menu.transform, new Vector2(0f, 620f), Title, 160f, Color.white);
         var level = ScreenParts.Header("Level Label", menu.transform, new Vector2(0f, 430f), string.Empty, 80f, ScreenParts.Gold);

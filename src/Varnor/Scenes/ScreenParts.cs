@@ -17,10 +17,13 @@ public static class ScreenParts
     public static readonly Color Gold = new(1f, 0.82f, 0.25f, 1f);
     public static readonly Color Shadow = new(0.05f, 0.06f, 0.1f, 1f);
 
+    /// <summary>A screen-space canvas scaled from the portrait reference resolution, halfway between matching its width and its height, as every screen of the game is.</summary>
+    public static Canvas Canvas(string name, Transform? parent, int sortingOrder) => ScreenCanvas.Create(name, parent, sortingOrder, 0.5f);
+
     /// <summary>A full-screen panel of the screen manager, inactive until its state comes.</summary>
     public static RectTransform Panel(string name, Transform canvas)
     {
-        var panel = UiParts.Stretch(name, canvas);
+        var panel = UiKit.Stretch(name, canvas);
         panel.gameObject.SetActive(false);
         return panel;
     }
@@ -28,11 +31,11 @@ public static class ScreenParts
     /// <summary>A rounded button with a label that swells when pressed; callers add its authored click calls.</summary>
     public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, string text, Color color, float fontSize = 52f)
     {
-        var rect = UiParts.Rect(name, parent, position, size);
-        var image = UiParts.Image(rect, color, UiParts.Rounded, raycastTarget: true);
+        var rect = UiKit.Rect(name, parent, position, size);
+        var image = UiKit.Image(rect, color, UiKit.Rounded, raycastTarget: true);
         var button = rect.gameObject.AddComponent<AnimatedButton>();
         button.targetGraphic = image;
-        UiParts.Label(UiParts.Stretch("Label", rect), text, fontSize, Color.white).bold = true;
+        UiKit.Label(UiKit.Stretch("Label", rect), text, fontSize, Color.white).bold = true;
         return button;
     }
 
@@ -49,9 +52,9 @@ public static class ScreenParts
     /// <summary>A header text with a dark copy a few units below it, so it reads over the arena.</summary>
     public static RectTransform Header(string name, Transform parent, Vector2 position, string text, float fontSize, Color color)
     {
-        var rect = UiParts.Rect(name, parent, position, new Vector2(900f, fontSize * 1.6f));
-        UiParts.Label(UiParts.Rect("Shadow", rect, new Vector2(4f, -6f), new Vector2(900f, fontSize * 1.6f)), text, fontSize, Shadow).bold = true;
-        UiParts.Label(UiParts.Stretch("Text", rect), text, fontSize, color).bold = true;
+        var rect = UiKit.Rect(name, parent, position, new Vector2(900f, fontSize * 1.6f));
+        UiKit.Label(UiKit.Rect("Shadow", rect, new Vector2(4f, -6f), new Vector2(900f, fontSize * 1.6f)), text, fontSize, Shadow).bold = true;
+        UiKit.Label(UiKit.Stretch("Text", rect), text, fontSize, color).bold = true;
         return rect;
     }
 
@@ -61,8 +64,8 @@ public static class ScreenParts
     /// </summary>
     public static SceneLoaderManager SceneLoader(Transform? parent)
     {
-        var canvas = UiParts.ScreenCanvas("Fade Canvas", parent, 100);
-        var fade = UiParts.Image(UiParts.Stretch("Fade Image", canvas.transform), Color.black, raycastTarget: true);
+        var canvas = ScreenParts.Canvas("Fade Canvas", parent, 100);
+        var fade = UiKit.Panel("Fade Image", canvas.transform, Color.black);
         var loader = canvas.gameObject.AddComponent<SceneLoaderManager>();
         loader.fadeImage = fade;
         loader.fadeDuration = 0.35f;

@@ -31,19 +31,19 @@ public static class SideHudBuilder
         hand.anchoredPosition = new Vector2(0f, isPlayer ? 190f : 200f);
         hand.sizeDelta = new Vector2(SlotSpacing * slots, CardTemplate.Size.Y);
 
-        var blocker = UiParts.Stretch("Click Blocker", canvas);
-        UiParts.Image(blocker, BlockerColor, raycastTarget: true);
+        var blocker = UiKit.Stretch("Click Blocker", canvas);
+        UiKit.Image(blocker, BlockerColor, raycastTarget: true);
         blocker.gameObject.SetActive(false);
 
         var positions = new CardPosition[slots];
         for (var i = 0; i < slots; i++)
         {
             var x = (i - (slots - 1) / 2f) * SlotSpacing;
-            positions[i] = UiParts.Rect($"Slot {i + 1}", hand, new Vector2(x, 0f), CardTemplate.Size).gameObject.AddComponent<CardPosition>();
+            positions[i] = UiKit.Rect($"Slot {i + 1}", hand, new Vector2(x, 0f), CardTemplate.Size).gameObject.AddComponent<CardPosition>();
         }
 
         var pileX = isPlayer ? SlotSpacing * (slots / 2f + 0.8f) : -SlotSpacing * (slots / 2f + 0.8f);
-        var pile = UiParts.Rect("Draw Pile", hand, new Vector2(pileX, 0f), CardTemplate.Size).gameObject.AddComponent<CardPosition>();
+        var pile = UiKit.Rect("Draw Pile", hand, new Vector2(pileX, 0f), CardTemplate.Size).gameObject.AddComponent<CardPosition>();
         var deck = hand.gameObject.AddComponent<DeckHolder>();
         deck.contentTransform = pile;
 
@@ -62,16 +62,16 @@ public static class SideHudBuilder
         bar.anchorMin = bar.anchorMax = new Vector2(0.5f, isPlayer ? 0f : 1f);
         bar.anchoredPosition = new Vector2(0f, isPlayer ? 380f : -60f);
         bar.sizeDelta = new Vector2(700f, 48f);
-        UiParts.Image(bar, MeterBack, UiParts.Rounded);
+        UiKit.Image(bar, MeterBack, UiKit.Rounded);
 
-        var fill = UiParts.Image(UiParts.Stretch("Fill", bar, 6f), MeterFill, UiParts.Rounded);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", bar, 6f), MeterFill, UiKit.Rounded);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
 
-        var amountBadge = UiParts.Rect("Amount", bar, new Vector2(-390f, 0f), new Vector2(72f, 72f));
-        UiParts.Image(amountBadge, new Color(0.1f, 0.45f, 0.95f, 1f), UiParts.Circle);
-        var label = UiParts.Label(UiParts.Stretch("Amount Text", amountBadge), "0", 38f, Color.white);
+        var amountBadge = UiKit.Rect("Amount", bar, new Vector2(-390f, 0f), new Vector2(72f, 72f));
+        UiKit.Image(amountBadge, new Color(0.1f, 0.45f, 0.95f, 1f), UiKit.Circle);
+        var label = UiKit.Label(UiKit.Stretch("Amount Text", amountBadge), "0", 38f, Color.white);
 
         var meter = bar.gameObject.AddComponent<ResourceHolder>();
         meter.fillImage = fill;

@@ -47,20 +47,20 @@ public static class TutorialParts
         selection.tutorialCardPlacement = BuildCardPlacement(tutorial.transform);
 
         // The pointer's overlay is never switched on by the pointer, only faded in: it waits active and clear.
-        var dimCanvas = UiParts.ScreenCanvas("Pointer Dim Canvas", tutorial.transform, DimSortingOrder);
+        var dimCanvas = ScreenParts.Canvas("Pointer Dim Canvas", tutorial.transform, DimSortingOrder);
         var pointerFade = DimImage(dimCanvas.transform, "Pointer Fade");
 
-        var canvas = UiParts.ScreenCanvas("Pointer Canvas", tutorial.transform, OverlaySortingOrder);
-        var start = UiParts.Rect("Pointer Start", canvas.transform, Vector2.Zero, Vector2.Zero);
+        var canvas = ScreenParts.Canvas("Pointer Canvas", tutorial.transform, OverlaySortingOrder);
+        var start = UiKit.Rect("Pointer Start", canvas.transform, Vector2.Zero, Vector2.Zero);
         start.anchorMin = start.anchorMax = new Vector2(0.5f, 0f);
         start.anchoredPosition = BattleScene.HandEndPosition;
-        var end = UiParts.Rect("Pointer End", canvas.transform, Vector2.Zero, Vector2.Zero);
+        var end = UiKit.Rect("Pointer End", canvas.transform, Vector2.Zero, Vector2.Zero);
         end.anchorMin = end.anchorMax = new Vector2(0.5f, 0f);
         end.anchoredPosition = PointerEndPosition;
 
-        var pointerRect = UiParts.Rect("Pointer", end, Vector2.Zero, PointerSize);
+        var pointerRect = UiKit.Rect("Pointer", end, Vector2.Zero, PointerSize);
         var pointer = pointerRect.gameObject.AddComponent<TutorialPointer>();
-        pointer.image = UiParts.Image(pointerRect, new Color(1f, 1f, 1f, 0f), Finger);
+        pointer.image = UiKit.Image(pointerRect, new Color(1f, 1f, 1f, 0f), Finger);
         pointer.fadeImage = pointerFade;
         pointer.rectTransform = pointerRect;
         pointer.targetTransform = start;
@@ -78,14 +78,14 @@ public static class TutorialParts
         var holder = new GameObject("Card Placement", parent);
         var hint = new GameObject("Card Placement Hint", holder.transform);
 
-        var dimCanvas = UiParts.ScreenCanvas("Hint Dim Canvas", hint.transform, DimSortingOrder);
+        var dimCanvas = ScreenParts.Canvas("Hint Dim Canvas", hint.transform, DimSortingOrder);
         var fade = DimImage(dimCanvas.transform, "Hint Fade");
 
-        var canvas = UiParts.ScreenCanvas("Hint Canvas", hint.transform, OverlaySortingOrder);
-        var panel = UiParts.Rect("Hint Panel", canvas.transform, new Vector2(0f, 420f), new Vector2(820f, 150f));
-        UiParts.Image(panel, HintPanel, UiParts.Rounded);
-        var text = UiParts.Rect("Text", panel, Vector2.Zero, new Vector2(780f, 130f));
-        UiParts.Label(text, Strings.CardPlacementHint, 56f, Color.white).bold = true;
+        var canvas = ScreenParts.Canvas("Hint Canvas", hint.transform, OverlaySortingOrder);
+        var panel = UiKit.Rect("Hint Panel", canvas.transform, new Vector2(0f, 420f), new Vector2(820f, 150f));
+        UiKit.Image(panel, HintPanel, UiKit.Rounded);
+        var text = UiKit.Rect("Text", panel, Vector2.Zero, new Vector2(780f, 130f));
+        UiKit.Label(text, Strings.CardPlacementHint, 56f, Color.white).bold = true;
         hint.SetActive(false);
 
         var placement = holder.AddComponent<TutorialCardPlacement>();
@@ -95,7 +95,7 @@ public static class TutorialParts
     }
 
     private static Image DimImage(Transform canvas, string name) =>
-        UiParts.Image(UiParts.Stretch(name, canvas), Dim, Vignette);
+        UiKit.Image(UiKit.Stretch(name, canvas), Dim, Vignette);
 
     /// <summary>A pointing hand, white with a dark outline, its fingertip at the top.</summary>
     private static Sprite Finger => _finger ??= new Sprite(Paint("Tutorial Finger", FingerPixel)) { name = "Tutorial Finger" };

@@ -3,6 +3,7 @@ using Anvil.Core;
 using Anvil.Navigation;
 using Anvil.Physics;
 using Anvil.Rendering;
+using Anvil.UI;
 using Varnor.Enums;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Components.Weapons;
@@ -69,6 +70,8 @@ public static class UnitTemplate
         weapon.projectileTemplate = BuildProjectile(isPlayer);
 
         var despawn = Effect(root.transform, "Despawn Vfx", new Vector3(0f, 0.8f, 0f), new Color(0.85f, 0.85f, 0.8f, 1f), 16, 0.25f);
+        // It outlives its unit, detached, for one puff: then it goes too, rather than piling up over a battle.
+        despawn.main.stopAction = ParticleSystemStopAction.Destroy;
 
         var unit = root.AddComponent<Unit>();
         unit.layerMask = 1 << UnitLayer;
@@ -139,13 +142,13 @@ public static class UnitTemplate
         holder.transform.localPosition = localPosition;
         holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var bar = holder.AddComponent<ReloadBar>();
-        var canvasRect = UiParts.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 10f));
-        var canvas = canvasRect.gameObject.AddComponent<Anvil.UI.Canvas>();
-        canvas.renderMode = Anvil.UI.RenderMode.WorldSpace;
-        UiParts.Image(UiParts.Stretch("Back", canvasRect), ReloadBack, UiParts.Rounded);
-        var fill = UiParts.Image(UiParts.Stretch("Fill", canvasRect, 2f), ReloadColor);
-        fill.type = Anvil.UI.ImageType.Filled;
-        fill.fillMethod = Anvil.UI.FillMethod.Horizontal;
+        var canvasRect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 10f));
+        var canvas = canvasRect.gameObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        UiKit.Image(UiKit.Stretch("Back", canvasRect), ReloadBack, UiKit.Rounded);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", canvasRect, 2f), ReloadColor);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1f;
         bar.canvas = canvas;
         bar.fillImage = fill;

@@ -29,8 +29,8 @@ public static class UpgradePanelPart
     public static void Build(LevelCompleteScreen complete, SceneLoaderManager loader)
     {
         var panel = complete.transform;
-        var container = UiParts.Rect("Upgrade Container", panel, ContainerPosition, ContainerSize);
-        UiParts.Image(container, PanelColor, UiParts.Rounded);
+        var container = UiKit.Rect("Upgrade Container", panel, ContainerPosition, ContainerSize);
+        UiKit.Image(container, PanelColor, UiKit.Rounded);
         var display = container.gameObject.AddComponent<UpgradeDisplay>();
 
         var preview = EngineObject.Instantiate(Resources.LoadTemplate(CardTemplate.Name).GetComponent<Card>()!, container);
@@ -45,7 +45,7 @@ public static class UpgradePanelPart
         var levelUp = ScreenParts.Header("Level Up Text", container, new Vector2(-150f, 225f), Strings.CanUpgrade, 44f, ScreenParts.Gold);
         display.levelUpText = levelUp.gameObject;
 
-        var content = UiParts.Rect("Content", container, new Vector2(150f, -20f), new Vector2(LineSize.X, 5 * LineSize.Y));
+        var content = UiKit.Rect("Content", container, new Vector2(150f, -20f), new Vector2(LineSize.X, 5 * LineSize.Y));
         var list = content.gameObject.AddComponent<VerticalLayoutGroup>();
         list.spacing = 6f;
         list.childAlignment = TextAnchor.MiddleCenter;
@@ -62,7 +62,7 @@ public static class UpgradePanelPart
 
         var upgrade = ScreenParts.Button("Upgrade Button", panel, new Vector2(0f, -300f), new Vector2(520f, 130f), Strings.UpgradeWithAd, ScreenParts.ButtonGreen);
 
-        var row = UiParts.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
+        var row = UiKit.Rect("Buttons", panel, new Vector2(0f, -620f), new Vector2(900f, 150f));
         // Named as the other result panels' way on, so both read alike to whoever walks the screens.
         var skip = ScreenParts.LoaderButton("Battle Button", row, new Vector2(-215f, 0f), new Vector2(400f, 140f), Strings.Skip, ScreenParts.ButtonBlue,
             loader, SceneLoaderManager.BattleSceneIndex);
@@ -88,13 +88,13 @@ public static class UpgradePanelPart
     /// <summary>One stat line: the size of the change on the left, the stat's name on the right.</summary>
     private static UpgradeField Line(string name, Transform content)
     {
-        var line = UiParts.Rect(name + " Line", content, Vector2.Zero, LineSize);
+        var line = UiKit.Rect(name + " Line", content, Vector2.Zero, LineSize);
         var size = line.gameObject.AddComponent<LayoutElement>();
         size.minHeight = size.preferredHeight = LineSize.Y;
         var field = line.gameObject.AddComponent<UpgradeField>();
-        field.valueLabel = UiParts.Label(UiParts.Rect("Value", line, new Vector2(-82f, 0f), new Vector2(130f, LineSize.Y)), string.Empty, 44f, GainGreen, TextAnchor.MiddleRight);
+        field.valueLabel = UiKit.Label(UiKit.Rect("Value", line, new Vector2(-82f, 0f), new Vector2(130f, LineSize.Y)), string.Empty, 44f, GainGreen, TextAnchor.MiddleRight);
         field.valueLabel.bold = true;
-        field.nameLabel = UiParts.Label(UiParts.Rect("Name", line, new Vector2(72f, 0f), new Vector2(150f, LineSize.Y)), string.Empty, 38f, Color.white, TextAnchor.MiddleLeft);
+        field.nameLabel = UiKit.Label(UiKit.Rect("Name", line, new Vector2(72f, 0f), new Vector2(150f, LineSize.Y)), string.Empty, 38f, Color.white, TextAnchor.MiddleLeft);
         return field;
     }
 }

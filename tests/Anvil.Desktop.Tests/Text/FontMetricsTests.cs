@@ -1,5 +1,4 @@
 using Anvil.Desktop.Text;
-using Varnor.Desktop.Tests.Support;
 
 namespace Anvil.Desktop.Tests.Text;
 

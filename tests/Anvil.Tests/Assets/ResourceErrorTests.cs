@@ -6,11 +6,11 @@ namespace Anvil.Tests.Assets;
 /// <summary>Each broken input fails with a message that names the file, the field and what was expected.</summary>
 public sealed class ResourceErrorTests : EngineTest
 {
-    private readonly ResourceFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-resources");
 
     public ResourceErrorTests()
     {
-        Resources.AddRoot(_folder.root);
+        Resources.AddRoot(_folder.Path);
         Resources.RegisterKind<DamageEffect>("damage");
         Resources.RegisterKind<HealEffect>("heal");
         Resources.RegisterKind<UnitCardSO>("UnitCard");
@@ -92,17 +92,35 @@ public sealed class ResourceErrorTests : EngineTest
         }
     }
 
+    // The invalid byte 0xFF stands where the text says "@".
+    [Theory]
+    [InlineData("in a string", "{\n  \"startGold\": 5,\n  \"title\": \"Ca@stle\"\n}", 3, 15)]
+    [InlineData("in a field name", "{\n  \"startGold\": 5,\n  \"ti@tle\": \"x\"\n}", 3, 6)]
+    [InlineData("in a comment", "{\n  // gold@\n  \"title\": \"x\"\n}", 2, 10)]
+    public void InvalidUtf8_FailsNamingTheFileAndTheLine(string where, string text, int line, int position)
+    {
+        var file = _folder.ResourceFile("Settings/Game");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, System.Text.Encoding.ASCII.GetBytes(text).Select(b => b == (byte)'@' ? (byte)0xFF : b).ToArray());
+
+        var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<GameSettings>("Settings/Game"));
+
+        Assert.True(e.Message.Contains(file, StringComparison.Ordinal) && e.Message.Contains($"(line {line}, position {position})", StringComparison.Ordinal)
+                    && e.Message.Contains("not valid UTF-8", StringComparison.Ordinal), $"{where}: {e.Message}");
+        Assert.Equal(line, e.Line);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void BrokenInput_FailsWithAMessageNamingFileFieldAndExpectation(Case c)
     {
-        var file = _folder.FileOf(c.path);
-        if (c.json is not null) _folder.Write(c.path, c.json);
+        var file = _folder.ResourceFile(c.path);
+        if (c.json is not null) _folder.WriteResource(c.path, c.json);
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load(c.path, c.type));
 
         foreach (var fragment in c.fragments)
-            Assert.Contains(fragment.Replace("{file}", file).Replace("{root}", _folder.root), e.Message);
+            Assert.Contains(fragment.Replace("{file}", file).Replace("{root}", _folder.Path), e.Message);
         Assert.Equal(c.field, e.Field);
         Assert.Equal(c.line, e.Line);
         if (c.json is not null) Assert.Equal(file, e.FileName);
@@ -111,8 +129,8 @@ public sealed class ResourceErrorTests : EngineTest
     [Fact]
     public void ABrokenReferencedFile_IsNamedThroughTheReferrer()
     {
-        var deck = _folder.Write("Decks/Starter", """{"favourite": "Cards/Rifleman"}""");
-        var card = _folder.Write("Cards/Rifleman", "{\"cost\": \"three\"}");
+        var deck = _folder.WriteResource("Decks/Starter", """{"favourite": "Cards/Rifleman"}""");
+        var card = _folder.WriteResource("Cards/Rifleman", "{\"cost\": \"three\"}");
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<DeckSO>("Decks/Starter"));
 

@@ -5,11 +5,11 @@ namespace Anvil.Tests.Assets;
 
 public sealed class ResourceTemplateTests : EngineTest
 {
-    private readonly ResourceFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-resources");
 
     public ResourceTemplateTests()
     {
-        Resources.AddRoot(_folder.root);
+        Resources.AddRoot(_folder.Path);
     }
 
     public override void Dispose()
@@ -57,7 +57,7 @@ public sealed class ResourceTemplateTests : EngineTest
         var rifleman = GameObject.CreateTemplate("Rifleman");
         var marker = rifleman.AddComponent<Marker>();
         Resources.RegisterTemplate("Units/Rifleman", rifleman);
-        _folder.Write("Cards/Rifleman", """{"template": "Units/Rifleman", "marker": "Units/Rifleman"}""");
+        _folder.WriteResource("Cards/Rifleman", """{"template": "Units/Rifleman", "marker": "Units/Rifleman"}""");
 
         var card = Resources.Load<UnitCardSO>("Cards/Rifleman");
 
@@ -72,7 +72,7 @@ public sealed class ResourceTemplateTests : EngineTest
     public void ATemplateFieldWithoutTheComponent_NamesTheTemplateAndComponent()
     {
         Resources.RegisterTemplate("Units/Bare", GameObject.CreateTemplate("Bare"));
-        var file = _folder.Write("Cards/Bare", """{"marker": "Units/Bare"}""");
+        var file = _folder.WriteResource("Cards/Bare", """{"marker": "Units/Bare"}""");
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<UnitCardSO>("Cards/Bare"));
 

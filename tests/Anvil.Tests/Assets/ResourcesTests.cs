@@ -6,11 +6,11 @@ namespace Anvil.Tests.Assets;
 
 public sealed class ResourcesTests : EngineTest
 {
-    private readonly ResourceFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-resources");
 
     public ResourcesTests()
     {
-        Resources.AddRoot(_folder.root);
+        Resources.AddRoot(_folder.Path);
     }
 
     public override void Dispose()
@@ -53,7 +53,7 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void Load_ReadsNestedListsEnumsVectorsColoursAndRecords()
     {
-        _folder.Write("Analytics System/Settings", SettingsJson);
+        _folder.WriteResource("Analytics System/Settings", SettingsJson);
 
         var s = Resources.Load<GameSettings>("Analytics System/Settings");
 
@@ -90,7 +90,7 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void Load_MissingFields_KeepTheirInitialisersAndRecordDefaults()
     {
-        _folder.Write("Settings", """{"title": "t", "reward": {"Kind": "Gem"}}""");
+        _folder.WriteResource("Settings", """{"title": "t", "reward": {"Kind": "Gem"}}""");
 
         var s = Resources.Load<GameSettings>("Settings");
 
@@ -104,7 +104,7 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void Load_SamePathInAnySpelling_ReturnsTheOneInstance()
     {
-        _folder.Write("Cards/Rifleman", """{"cardName": "Rifleman", "cost": 3}""");
+        _folder.WriteResource("Cards/Rifleman", """{"cardName": "Rifleman", "cost": 3}""");
         Resources.RegisterKind<UnitCardSO>("UnitCard");
 
         var first = Resources.Load<UnitCardSO>("Cards/Rifleman");
@@ -119,7 +119,7 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void Load_CachedAssetAsAnotherType_NamesBothTypes()
     {
-        _folder.Write("Cards/Rifleman", """{"cardName": "Rifleman"}""");
+        _folder.WriteResource("Cards/Rifleman", """{"cardName": "Rifleman"}""");
         Resources.Load<UnitCardSO>("Cards/Rifleman");
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<AbilityCardSO>("Cards/Rifleman"));
@@ -131,9 +131,9 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void References_ByPathOrRef_ShareTheInstanceOfADirectLoad()
     {
-        _folder.Write("Cards/Rifleman", """{"$type": "UnitCard", "cardName": "Rifleman", "cost": 3}""");
-        _folder.Write("Cards/Fireball", """{"$type": "AbilityCard", "cardName": "Fireball", "radius": 2.5}""");
-        _folder.Write("Decks/Starter", """
+        _folder.WriteResource("Cards/Rifleman", """{"$type": "UnitCard", "cardName": "Rifleman", "cost": 3}""");
+        _folder.WriteResource("Cards/Fireball", """{"$type": "AbilityCard", "cardName": "Fireball", "radius": 2.5}""");
+        _folder.WriteResource("Decks/Starter", """
             {"cards": ["Cards/Rifleman", {"$ref": "Cards/Fireball"}, "Cards\\Rifleman"],
              "hero": {"$ref": "Cards/Fireball"}, "favourite": "Cards/Rifleman"}
             """);
@@ -156,9 +156,9 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void ReferenceCycle_ResolvesToTheSameInstances_AndOnLoadedSeesThemFilled()
     {
-        _folder.Write("Nodes/A", """{"label": "a", "next": "Nodes/B"}""");
-        _folder.Write("Nodes/B", """{"label": "b", "next": "Nodes/C"}""");
-        _folder.Write("Nodes/C", """{"label": "c", "next": "Nodes/A"}""");
+        _folder.WriteResource("Nodes/A", """{"label": "a", "next": "Nodes/B"}""");
+        _folder.WriteResource("Nodes/B", """{"label": "b", "next": "Nodes/C"}""");
+        _folder.WriteResource("Nodes/C", """{"label": "c", "next": "Nodes/A"}""");
 
         var a = Resources.Load<NodeSO>("Nodes/A");
 
@@ -173,7 +173,7 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void ASelfReference_IsTheAssetItself()
     {
-        _folder.Write("Nodes/Loop", """{"label": "loop", "next": {"$ref": "Nodes/Loop"}}""");
+        _folder.WriteResource("Nodes/Loop", """{"label": "loop", "next": {"$ref": "Nodes/Loop"}}""");
 
         var loop = Resources.Load<NodeSO>("Nodes/Loop");
 
@@ -187,7 +187,7 @@ public sealed class ResourcesTests : EngineTest
         Resources.RegisterKind<HealEffect>("heal");
         Resources.RegisterKind<WaitStep>("wait");
         Resources.RegisterKind<SpawnStep>("spawn");
-        _folder.Write("Spells/Storm", """
+        _folder.WriteResource("Spells/Storm", """
             {
               "effects": [
                 {"$type": "damage", "amount": 30},
@@ -214,12 +214,12 @@ public sealed class ResourcesTests : EngineTest
     {
         Resources.RegisterKind<UnitCardSO>("UnitCard");
         Resources.RegisterKind<AbilityCardSO>("AbilityCard");
-        _folder.Write("Cards/a", """{"$type": "AbilityCard", "cardName": "a"}""");
-        _folder.Write("Cards/B", """{"$type": "UnitCard", "cardName": "B"}""");
-        _folder.Write("Cards/Card2", """{"$type": "UnitCard", "cardName": "Card2"}""");
-        _folder.Write("Cards/Card10", """{"$type": "AbilityCard", "cardName": "Card10"}""");
-        _folder.Write("Cards/Extra/Card0", """{"$type": "UnitCard", "cardName": "nested"}""");
-        File.WriteAllText(Path.Combine(_folder.root, "Cards", "notes.txt"), "not an asset");
+        _folder.WriteResource("Cards/a", """{"$type": "AbilityCard", "cardName": "a"}""");
+        _folder.WriteResource("Cards/B", """{"$type": "UnitCard", "cardName": "B"}""");
+        _folder.WriteResource("Cards/Card2", """{"$type": "UnitCard", "cardName": "Card2"}""");
+        _folder.WriteResource("Cards/Card10", """{"$type": "AbilityCard", "cardName": "Card10"}""");
+        _folder.WriteResource("Cards/Extra/Card0", """{"$type": "UnitCard", "cardName": "nested"}""");
+        File.WriteAllText(Path.Combine(_folder.Path, "Cards", "notes.txt"), "not an asset");
         var codeMade = new UnitCardSO { cardName = "Card3" };
         Resources.Register("Cards/Card3", codeMade);
 
@@ -238,9 +238,9 @@ public sealed class ResourcesTests : EngineTest
     {
         Resources.RegisterKind<UnitCardSO>("UnitCard");
         Resources.RegisterKind<AbilityCardSO>("AbilityCard");
-        _folder.Write("Cards/Rifleman", """{"$type": "UnitCard", "cardName": "Rifleman"}""");
+        _folder.WriteResource("Cards/Rifleman", """{"$type": "UnitCard", "cardName": "Rifleman"}""");
         // Broken past its tag: loading it as a unit card would fail.
-        _folder.Write("Cards/Broken", """{"$type": "AbilityCard", "radius": "wide"}""");
+        _folder.WriteResource("Cards/Broken", """{"$type": "AbilityCard", "radius": "wide"}""");
 
         var units = Resources.LoadAll<UnitCardSO>("Cards");
 
@@ -251,11 +251,11 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void LoadAll_OfAnAbstractType_NeedsATagInEveryFile()
     {
-        _folder.Write("Cards/Plain", """{"cardName": "Plain"}""");
+        _folder.WriteResource("Cards/Plain", """{"cardName": "Plain"}""");
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.LoadAll<CardSO>("Cards"));
 
-        Assert.Contains(_folder.FileOf("Cards/Plain"), e.Message);
+        Assert.Contains(_folder.ResourceFile("Cards/Plain"), e.Message);
         Assert.Contains("no \"$type\" tag", e.Message);
     }
 
@@ -276,7 +276,7 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void TryLoad_IsNullWhenMissing_ButABrokenFileStillThrows()
     {
-        _folder.Write("Broken", "{\"title\": ");
+        _folder.WriteResource("Broken", "{\"title\": ");
 
         Assert.Null(Resources.TryLoad<GameSettings>("Nothing/Here"));
         Assert.Throws<ResourceLoadException>(() => Resources.TryLoad<GameSettings>("Broken"));
@@ -285,11 +285,11 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void AFailedLoad_CachesNothing_SoAFixedFileLoadsNext()
     {
-        _folder.Write("Nodes/A", """{"label": "a", "next": "Nodes/B"}""");
-        _folder.Write("Nodes/B", """{"label": 5}""");
+        _folder.WriteResource("Nodes/A", """{"label": "a", "next": "Nodes/B"}""");
+        _folder.WriteResource("Nodes/B", """{"label": 5}""");
         Assert.Throws<ResourceLoadException>(() => Resources.Load<NodeSO>("Nodes/A"));
 
-        _folder.Write("Nodes/B", """{"label": "b", "next": "Nodes/A"}""");
+        _folder.WriteResource("Nodes/B", """{"label": "b", "next": "Nodes/A"}""");
         var a = Resources.Load<NodeSO>("Nodes/A");
 
         Assert.Equal("b", a.next!.label);
@@ -299,7 +299,7 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void OnLoaded_Failure_NamesTheFileAndTheCheck()
     {
-        var file = _folder.Write("Checked", """{"count": -2}""");
+        var file = _folder.WriteResource("Checked", """{"count": -2}""");
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<CheckedSO>("Checked"));
 
@@ -312,24 +312,24 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void Roots_AreSearchedInOrder_AndLoadAllMergesThem()
     {
-        using var second = new ResourceFolder();
-        Resources.AddRoot(second.root);
-        Resources.AddRoot(_folder.root);
-        _folder.Write("Cards/Rifleman", """{"cardName": "first root"}""");
-        second.Write("Cards/Rifleman", """{"cardName": "second root"}""");
-        second.Write("Cards/Tank", """{"cardName": "Tank"}""");
+        using var second = new ScratchFolder("anvil-resources");
+        Resources.AddRoot(second.Path);
+        Resources.AddRoot(_folder.Path);
+        _folder.WriteResource("Cards/Rifleman", """{"cardName": "first root"}""");
+        second.WriteResource("Cards/Rifleman", """{"cardName": "second root"}""");
+        second.WriteResource("Cards/Tank", """{"cardName": "Tank"}""");
 
         var cards = Resources.LoadAll<UnitCardSO>("Cards");
 
         Assert.Equal(new[] { "first root", "Tank" }, cards.Select(c => c.cardName));
         Assert.Equal(2, Resources.roots.Count);
-        Assert.Throws<DirectoryNotFoundException>(() => Resources.AddRoot(Path.Combine(_folder.root, "missing")));
+        Assert.Throws<DirectoryNotFoundException>(() => Resources.AddRoot(Path.Combine(_folder.Path, "missing")));
     }
 
     [Fact]
     public void Reset_ForgetsAssetsRootsKindsAndTemplates()
     {
-        _folder.Write("Cards/Rifleman", """{"$type": "UnitCard"}""");
+        _folder.WriteResource("Cards/Rifleman", """{"$type": "UnitCard"}""");
         Resources.RegisterKind<UnitCardSO>("UnitCard");
         Resources.RegisterTemplate("Units/Rifleman", GameObject.CreateTemplate("Rifleman"));
         var before = Resources.Load<UnitCardSO>("Cards/Rifleman");
@@ -338,7 +338,7 @@ public sealed class ResourcesTests : EngineTest
 
         Assert.Empty(Resources.roots);
         Assert.Null(Resources.TryLoad<GameObject>("Units/Rifleman"));
-        Resources.AddRoot(_folder.root);
+        Resources.AddRoot(_folder.Path);
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<UnitCardSO>("Cards/Rifleman"));
         Assert.Contains("unknown kind 'UnitCard'", e.Message);
         Resources.RegisterKind<UnitCardSO>("UnitCard");
@@ -348,9 +348,9 @@ public sealed class ResourcesTests : EngineTest
     [Fact]
     public void MemberAttributes_RenameIncludeIgnoreAndRequire()
     {
-        _folder.Write("Attributed", """{"hp": 12, "secret": 7, "cost": 3}""");
-        _folder.Write("Ignored", """{"cost": 1, "runtimeOnly": 5}""");
-        _folder.Write("NoCost", """{"hp": 1}""");
+        _folder.WriteResource("Attributed", """{"hp": 12, "secret": 7, "cost": 3}""");
+        _folder.WriteResource("Ignored", """{"cost": 1, "runtimeOnly": 5}""");
+        _folder.WriteResource("NoCost", """{"hp": 1}""");
 
         var a = Resources.Load<AttributedSO>("Attributed");
 

@@ -213,7 +213,7 @@ public class LifecycleTests : EngineTest
         Probe.Journal.Clear();
         Step();
 
-        var updates = Probe.Journal.Where(e => e.EndsWith(".Update")).ToArray();
+        var updates = Probe.Journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).ToArray();
         Assert.Equal(names.Select(n => n + ".Update"), updates);
     }
 

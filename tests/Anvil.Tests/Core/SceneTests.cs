@@ -44,6 +44,27 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void ALoadCollectsTheSceneItReplacesBeforeTheNewOneIsBuilt()
+    {
+        SceneManager.RegisterScene(0, "Menu", BuildMenu);
+        var menuGone = new List<bool>();
+        WeakReference<GameObject>? menu = null;
+        SceneManager.RegisterScene(1, "Battle", () => menuGone.Add(!menu!.TryGetTarget(out _)));
+        Engine.Boot();
+        menu = WatchOne("MenuThing");
+
+        SceneManager.LoadScene(1);
+        Engine.Tick(1f / 60f);
+
+        // Nobody asked for a collection here: the load itself let the old scene go.
+        Assert.Equal(new[] { true }, menuGone);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<GameObject> WatchOne(string name) =>
+        new(EngineObject.FindObjectsOfType<Transform>().Single(t => t.name == name).gameObject);
+
+    [Fact]
     public void LoadHappensAtTheEndOfTheFrameAndKeepsOnlyPersistentRoots()
     {
         SceneManager.RegisterScene(0, "Menu", BuildMenu);

@@ -96,15 +96,15 @@ public sealed class OverlapTests : PhysicsTest
     /// <summary>Global trigger switch, per-call choice, and layer mask against a scene of four colliders.</summary>
     public static TheoryData<bool, QueryTriggerInteraction, string[], string[]> FilterCases => new()
     {
-        { true, QueryTriggerInteraction.UseGlobal, new string[0], new[] { "Solid", "Trigger", "EnemySolid", "EnemyTrigger" } },
-        { false, QueryTriggerInteraction.UseGlobal, new string[0], new[] { "Solid", "EnemySolid" } },
-        { true, QueryTriggerInteraction.Ignore, new string[0], new[] { "Solid", "EnemySolid" } },
-        { false, QueryTriggerInteraction.Collide, new string[0], new[] { "Solid", "Trigger", "EnemySolid", "EnemyTrigger" } },
+        { true, QueryTriggerInteraction.UseGlobal, Array.Empty<string>(), new[] { "Solid", "Trigger", "EnemySolid", "EnemyTrigger" } },
+        { false, QueryTriggerInteraction.UseGlobal, Array.Empty<string>(), new[] { "Solid", "EnemySolid" } },
+        { true, QueryTriggerInteraction.Ignore, Array.Empty<string>(), new[] { "Solid", "EnemySolid" } },
+        { false, QueryTriggerInteraction.Collide, Array.Empty<string>(), new[] { "Solid", "Trigger", "EnemySolid", "EnemyTrigger" } },
         { true, QueryTriggerInteraction.UseGlobal, new[] { "Enemy" }, new[] { "EnemySolid", "EnemyTrigger" } },
         { false, QueryTriggerInteraction.UseGlobal, new[] { "Enemy" }, new[] { "EnemySolid" } },
         { false, QueryTriggerInteraction.Collide, new[] { "Default" }, new[] { "Solid", "Trigger" } },
         { true, QueryTriggerInteraction.Ignore, new[] { "Default", "Enemy" }, new[] { "Solid", "EnemySolid" } },
-        { true, QueryTriggerInteraction.UseGlobal, new[] { "Lane" }, new string[0] },
+        { true, QueryTriggerInteraction.UseGlobal, new[] { "Lane" }, Array.Empty<string>() },
     };
 
     [Theory]

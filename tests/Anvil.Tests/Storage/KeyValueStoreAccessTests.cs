@@ -5,7 +5,7 @@ namespace Anvil.Tests.Storage;
 
 public sealed class KeyValueStoreAccessTests : EngineTest
 {
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-storage");
 
     public override void Dispose()
     {
@@ -85,5 +85,52 @@ public sealed class KeyValueStoreAccessTests : EngineTest
         Assert.NotNull(store.SetAsidePath);
         Assert.Equal("garbage", File.ReadAllText(store.SetAsidePath));
         Assert.Equal(1, LogSink.Count(LogLevel.Error));
+    }
+
+    public static TheoryData<string> UnwritableStores => new() { "write-protected", "read-only in its header", "under a plain file" };
+
+    [Theory]
+    [MemberData(nameof(UnwritableStores))]
+    public void A_store_that_cannot_be_written_is_found_at_open_and_the_session_runs_on_memory(string how)
+    {
+        var path = _folder.File("saves.db");
+        using (var earlier = SqliteKeyValueStore.Open(path)) earlier.SetInt("coins", 7);
+        WriteProtection? protection = null;
+        switch (how)
+        {
+            case "write-protected":
+                protection = new WriteProtection(path);
+                break;
+            case "read-only in its header":
+                // A write version above 2 in the header makes SQLite treat the file as read-only.
+                var bytes = File.ReadAllBytes(path);
+                bytes[18] = 3;
+                File.WriteAllBytes(path, bytes);
+                break;
+            default:
+                path = Path.Combine(path, "saves.db");
+                break;
+        }
+
+        try
+        {
+            var before = File.ReadAllBytes(File.Exists(path) ? path : _folder.File("saves.db"));
+
+            var store = KeyValueStore.UseFile(path);
+            store.SetInt("coins", 9);
+
+            Assert.IsType<MemoryKeyValueStore>(store);
+            Assert.Equal(9, store.GetInt("coins"));
+            var message = Assert.Single(LogSink.Entries, e => e.Level >= LogLevel.Warning).Message;
+            Assert.StartsWith($"Cannot open the store {path}: ", message);
+            Assert.EndsWith("; this session keeps its values in memory only.", message);
+            Assert.Equal(1, message.Split("Cannot open the store").Length - 1);
+            KeyValueStore.Reset();
+            Assert.Equal(before, File.ReadAllBytes(File.Exists(path) ? path : _folder.File("saves.db")));
+        }
+        finally
+        {
+            protection?.Dispose();
+        }
     }
 }

@@ -19,6 +19,7 @@ public abstract class KeyValueStoreContract : EngineTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         _store?.Dispose();
         base.Dispose();
     }

@@ -4,7 +4,7 @@ namespace Anvil.Tests.Storage;
 
 public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
 {
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-storage");
 
     private string StorePath => _folder.File("saves.db");
 

@@ -9,7 +9,7 @@ public sealed class SqliteStoreFileTests : EngineTest
 {
     private static readonly TimeSpan _shortBusyTimeout = TimeSpan.FromMilliseconds(100);
 
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-storage");
 
     private string StorePath => _folder.File("saves.db");
 

@@ -14,7 +14,7 @@ public sealed class StoreCrashTests : EngineTest
     // Only guards against a hung child; the test never waits this long when things work.
     private static readonly TimeSpan _giveUpAfter = TimeSpan.FromMinutes(2);
 
-    private readonly TempFolder _folder = new();
+    private readonly ScratchFolder _folder = new("anvil-storage");
 
     public override void Dispose()
     {

@@ -10,20 +10,13 @@ public sealed class ButtonTests : EngineTest
 
     public ButtonTests()
     {
-        PointerScript.Reset();
         Screen.SetPlayArea(1080, 1920);
-        _canvas = UIKit.Canvas();
+        _canvas = UiFixture.Canvas();
     }
 
-    public override void Dispose()
+    private static Button MakeButton(Transform parent, string name = "Button")
     {
-        PointerScript.Reset();
-        base.Dispose();
-    }
-
-    private Button MakeButton(Transform parent, string name = "Button")
-    {
-        var image = UIKit.Image(parent, name, 100, 100, 200, 80);
+        var image = UiFixture.Image(parent, name, 100, 100, 200, 80);
         return image.gameObject.AddComponent<Button>();
     }
 
@@ -50,7 +43,7 @@ public sealed class ButtonTests : EngineTest
                 break;
         }
 
-        PointerScript.Click(150, 120);
+        TestPointer.Click(new Vector2(150, 120));
 
         Assert.Equal(expectedClicks, clicks);
     }
@@ -90,13 +83,13 @@ public sealed class ButtonTests : EngineTest
         Step();
         Assert.Equal(button.colors.normalColor, image.tintColor);
 
-        PointerScript.Move(150, 120);
+        TestPointer.Move(new Vector2(150, 120));
         Assert.Equal(button.colors.highlightedColor, image.tintColor);
 
-        PointerScript.Down(150, 120);
+        TestPointer.Down(new Vector2(150, 120));
         Assert.Equal(button.colors.pressedColor, image.tintColor);
 
-        PointerScript.Up(150, 120);
+        TestPointer.Up(new Vector2(150, 120));
         button.interactable = false;
         Assert.Equal(button.colors.disabledColor, image.tintColor);
         Assert.Equal(button.colors.disabledColor.a, image.drawColor.a, 5);
@@ -106,7 +99,7 @@ public sealed class ButtonTests : EngineTest
     public void Persistent_calls_survive_a_copy_pointing_at_the_copy_and_run_time_listeners_stay_behind()
     {
         var template = GameObject.CreateTemplate("Dialog");
-        UIKit.Stretch(template.AddComponent<RectTransform>());
+        UiFixture.Stretch(template.AddComponent<RectTransform>());
         var controller = template.AddComponent<DialogController>();
         var button = MakeButton(template.transform, "Ok");
         button.onClick.AddPersistentListener(controller, "Close");
@@ -124,7 +117,7 @@ public sealed class ButtonTests : EngineTest
         Assert.Same(copyController, copyButton.onClick.GetPersistentTarget(0));
         Assert.Equal(0, copyButton.onClick.listenerCount);
 
-        PointerScript.Click(150, 120);
+        TestPointer.Click(new Vector2(150, 120));
 
         Assert.Equal(1, copyController.closed);
         Assert.Equal(5, copyController.total);
@@ -203,17 +196,17 @@ public sealed class ButtonTests : EngineTest
     [Fact]
     public void A_toggle_flips_on_click_and_shows_its_check_mark()
     {
-        var toggle = UIKit.Image(_canvas.transform, "Toggle", 100, 100, 80, 80).gameObject.AddComponent<Toggle>();
-        var check = UIKit.Image(toggle.transform, "Check", 0, 0, 80, 80);
+        var toggle = UiFixture.Image(_canvas.transform, "Toggle", 100, 100, 80, 80).gameObject.AddComponent<Toggle>();
+        var check = UiFixture.Image(toggle.transform, "Check", 0, 0, 80, 80);
         check.raycastTarget = false;
         toggle.graphic = check;
         var values = new List<bool>();
         toggle.onValueChanged.AddListener(values.Add);
 
-        PointerScript.Click(120, 120);
+        TestPointer.Click(new Vector2(120, 120));
         Assert.False(toggle.isOn);
         Assert.Equal(0f, check.drawColor.a);
-        PointerScript.Click(120, 120);
+        TestPointer.Click(new Vector2(120, 120));
         Assert.True(toggle.isOn);
         Assert.Equal(new[] { false, true }, values);
     }

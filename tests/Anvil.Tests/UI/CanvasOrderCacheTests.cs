@@ -17,7 +17,6 @@ public sealed class CanvasOrderCacheTests : EngineTest
 
     public CanvasOrderCacheTests()
     {
-        PointerScript.Reset();
         Screen.SetPlayArea(1080, 1920);
         _stage = new GameObject("Stage").transform;
         _a = CanvasUnder(_stage, "A");
@@ -25,12 +24,6 @@ public sealed class CanvasOrderCacheTests : EngineTest
         _bNested = CanvasUnder(_b.transform, "BN");
         _c = CanvasUnder(_stage, "C");
         _other = new GameObject("Other").transform;
-    }
-
-    public override void Dispose()
-    {
-        PointerScript.Reset();
-        base.Dispose();
     }
 
     private static Canvas CanvasUnder(Transform parent, string name)
@@ -162,7 +155,7 @@ public sealed class CanvasOrderCacheTests : EngineTest
     /// <summary>A full-size target on the canvas, journalled.</summary>
     private Image Cover(Canvas canvas, string name)
     {
-        var image = UIKit.Image(canvas.transform, name, 0, 0, 400, 400);
+        var image = UiFixture.Image(canvas.transform, name, 0, 0, 400, 400);
         image.gameObject.AddComponent<PointerRecorder>().journal = _journal;
         return image;
     }
@@ -174,15 +167,15 @@ public sealed class CanvasOrderCacheTests : EngineTest
         var front = Cover(_c, "Front");
         Cover(_b, "Middle").raycastTarget = false;
 
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
         Assert.Equal(new[] { "Front:enter" }, _journal);
 
         front.raycastTarget = false;
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
         Assert.Equal(new[] { "Front:enter", "Front:exit", "Back:enter" }, _journal);
 
         front.raycastTarget = true;
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
         Assert.Equal(new[] { "Front:enter", "Front:exit", "Back:enter", "Back:exit", "Front:enter" }, _journal);
         Assert.Same(front.gameObject, EventSystem.pointerEventData.pointerCurrentRaycast.gameObject);
         Assert.NotNull(back);
@@ -201,11 +194,11 @@ public sealed class CanvasOrderCacheTests : EngineTest
         Cover(_a, "Back");
         Cover(_b, "Middle");
         Cover(_c, "Front");
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
         Assert.Equal("Front", EventSystem.pointerEventData.pointerCurrentRaycast.gameObject!.name);
 
         Change(change);
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
 
         Assert.Equal(expected, EventSystem.pointerEventData.pointerCurrentRaycast.gameObject!.name);
     }
@@ -215,14 +208,14 @@ public sealed class CanvasOrderCacheTests : EngineTest
     {
         Cover(_a, "Back");
         var front = Cover(_c, "Front");
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
 
         front.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
         Assert.Equal("Back", EventSystem.pointerEventData.pointerCurrentRaycast.gameObject!.name);
 
         EngineObject.DestroyImmediate(front.GetComponent<CanvasGroup>());
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
         Assert.Equal(new[] { "Front:enter", "Front:exit", "Back:enter", "Back:exit", "Front:enter" }, _journal);
     }
 }

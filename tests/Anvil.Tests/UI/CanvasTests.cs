@@ -16,7 +16,7 @@ public sealed class CanvasTests : EngineTest
     public void The_scaler_blends_width_and_height_factors_on_a_log_scale(int width, int height, float match, float expected)
     {
         Screen.SetPlayArea(width, height);
-        var canvas = UIKit.Canvas();
+        var canvas = UiFixture.Canvas();
         canvas.GetComponent<CanvasScaler>()!.matchWidthOrHeight = match;
         Step();
 
@@ -24,7 +24,7 @@ public sealed class CanvasTests : EngineTest
         var rt = canvas.rectTransform;
         Assert.Equal(width / expected, rt.rect.width, 2);
         Assert.Equal(height / expected, rt.rect.height, 2);
-        var corners = UIKit.Corners(rt);
+        var corners = UiFixture.Corners(rt);
         Assert.Equal(Vector3.Zero, Round(corners[0]));
         Assert.Equal(new Vector3(width, height, 0), Round(corners[2]));
     }
@@ -32,17 +32,17 @@ public sealed class CanvasTests : EngineTest
     [Fact]
     public void The_root_canvas_follows_a_resized_screen_at_once()
     {
-        var canvas = UIKit.Canvas();
+        var canvas = UiFixture.Canvas();
         Assert.Equal(0.5f, canvas.scaleFactor, 4);
         Screen.SetPlayArea(1080, 1920);
         Assert.Equal(1f, canvas.scaleFactor, 4);
-        Assert.Equal(new Vector3(1080, 1920, 0), Round(UIKit.Corners(canvas.rectTransform)[2]));
+        Assert.Equal(new Vector3(1080, 1920, 0), Round(UiFixture.Corners(canvas.rectTransform)[2]));
     }
 
     [Fact]
     public void Without_a_scaler_one_reference_unit_is_one_pixel()
     {
-        var canvas = UIKit.Canvas(scaler: false);
+        var canvas = UiFixture.Canvas(scaler: false);
         Assert.Equal(1f, canvas.scaleFactor);
         Assert.Equal(new Vector2(540, 960), canvas.rectTransform.rect.size);
     }
@@ -65,16 +65,16 @@ public sealed class CanvasTests : EngineTest
 
         Assert.Equal(new Vector3(5, 2, 3), Round(bar.position));
         Assert.Equal(unit.transform.rotation, bar.rotation);
-        var corners = UIKit.Corners(bar);
+        var corners = UiFixture.Corners(bar);
         Assert.Equal(1f, Vector3.Distance(corners[0], corners[3]), 3);
     }
 
     [Fact]
     public void Canvases_draw_world_first_then_overlays_by_sorting_order_then_hierarchy()
     {
-        var top = UIKit.Canvas("Top", sortingOrder: 5);
-        var lowA = UIKit.Canvas("LowA");
-        var lowB = UIKit.Canvas("LowB");
+        var top = UiFixture.Canvas("Top", sortingOrder: 5);
+        var lowA = UiFixture.Canvas("LowA");
+        var lowB = UiFixture.Canvas("LowB");
         var world = new GameObject("World").AddComponent<Canvas>();
         world.renderMode = RenderMode.WorldSpace;
         var popupGo = new GameObject("Popup", lowA.transform);
@@ -93,17 +93,17 @@ public sealed class CanvasTests : EngineTest
     [Fact]
     public void A_canvas_lists_its_enabled_graphics_in_hierarchy_order_without_sorted_sub_canvases()
     {
-        var canvas = UIKit.Canvas();
-        var back = UIKit.Image(canvas.transform, "Back", 0, 0, 10, 10);
-        var icon = UIKit.Image(back.transform, "Icon", 0, 0, 10, 10);
-        var hidden = UIKit.Image(canvas.transform, "Hidden", 0, 0, 10, 10);
+        var canvas = UiFixture.Canvas();
+        var back = UiFixture.Image(canvas.transform, "Back", 0, 0, 10, 10);
+        var icon = UiFixture.Image(back.transform, "Icon", 0, 0, 10, 10);
+        var hidden = UiFixture.Image(canvas.transform, "Hidden", 0, 0, 10, 10);
         hidden.gameObject.SetActive(false);
-        var off = UIKit.Image(canvas.transform, "Off", 0, 0, 10, 10);
+        var off = UiFixture.Image(canvas.transform, "Off", 0, 0, 10, 10);
         off.enabled = false;
         var label = new GameObject("Label", canvas.transform).AddComponent<TextLabel>();
         var popup = new GameObject("Popup", canvas.transform);
         popup.AddComponent<Canvas>().overrideSorting = true;
-        UIKit.Image(popup.transform, "InPopup", 0, 0, 10, 10);
+        UiFixture.Image(popup.transform, "InPopup", 0, 0, 10, 10);
 
         var graphics = new List<Graphic>();
         canvas.GetGraphicsInDrawOrder(graphics);
@@ -114,10 +114,10 @@ public sealed class CanvasTests : EngineTest
     [Fact]
     public void Draw_colour_multiplies_canvas_group_alphas_up_to_a_group_that_ignores_its_parents()
     {
-        var canvas = UIKit.Canvas();
-        var panel = UIKit.Image(canvas.transform, "Panel", 0, 0, 100, 100);
+        var canvas = UiFixture.Canvas();
+        var panel = UiFixture.Image(canvas.transform, "Panel", 0, 0, 100, 100);
         panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
-        var inner = UIKit.Image(panel.transform, "Inner", 0, 0, 10, 10);
+        var inner = UiFixture.Image(panel.transform, "Inner", 0, 0, 10, 10);
         inner.color = new Color(1, 0, 0, 0.8f);
         var innerGroup = inner.gameObject.AddComponent<CanvasGroup>();
         innerGroup.alpha = 0.5f;
@@ -134,15 +134,15 @@ public sealed class CanvasTests : EngineTest
     public void A_rect_mask_clips_drawing_and_the_pointer()
     {
         Screen.SetPlayArea(1080, 1920);
-        var canvas = UIKit.Canvas();
-        var viewport = UIKit.Image(canvas.transform, "Viewport", 100, 100, 200, 200);
+        var canvas = UiFixture.Canvas();
+        var viewport = UiFixture.Image(canvas.transform, "Viewport", 100, 100, 200, 200);
         viewport.raycastTarget = false;
         viewport.gameObject.AddComponent<RectMask2D>();
-        var item = UIKit.Image(viewport.transform, "Item", 150, 0, 200, 200);
+        var item = UiFixture.Image(viewport.transform, "Item", 150, 0, 200, 200);
 
         Assert.True(item.TryGetClipRect(out var clip));
         Assert.Equal(Rect.MinMax(100, 100, 300, 300), clip);
-        Assert.False(UIKit.Image(canvas.transform, "Free", 0, 0, 1, 1).TryGetClipRect(out _));
+        Assert.False(UiFixture.Image(canvas.transform, "Free", 0, 0, 1, 1).TryGetClipRect(out _));
 
         var hits = new List<RaycastResult>();
         EventSystem.RaycastAll(new Vector2(280, 150), hits);
@@ -154,8 +154,8 @@ public sealed class CanvasTests : EngineTest
     [Fact]
     public void Fill_amount_is_kept_within_zero_and_one()
     {
-        var canvas = UIKit.Canvas();
-        var image = UIKit.Image(canvas.transform, "Bar", 0, 0, 10, 10);
+        var canvas = UiFixture.Canvas();
+        var image = UiFixture.Image(canvas.transform, "Bar", 0, 0, 10, 10);
         image.fillAmount = 1.5f;
         Assert.Equal(1f, image.fillAmount);
         image.fillAmount = -2f;

@@ -11,7 +11,7 @@ public sealed class LayoutTests : EngineTest
     public LayoutTests()
     {
         Screen.SetPlayArea(1080, 1920);
-        _canvas = UIKit.Canvas();
+        _canvas = UiFixture.Canvas();
     }
 
     private T Group<T>(float width, float height) where T : LayoutGroup, new()
@@ -25,14 +25,14 @@ public sealed class LayoutTests : EngineTest
 
     private static RectTransform Child(Component group, string name, float w = 100, float h = 50, bool active = true)
     {
-        var rt = UIKit.Rect(group.transform, name, new Vector2(w, h));
+        var rt = UiFixture.Rect(group.transform, name, new Vector2(w, h));
         rt.gameObject.SetActive(active);
         return rt;
     }
 
     private static Vector2 BottomLeft(RectTransform rt)
     {
-        var c = UIKit.Corners(rt);
+        var c = UiFixture.Corners(rt);
         return new Vector2(MathF.Round(c[0].X, 3), MathF.Round(c[0].Y, 3));
     }
 

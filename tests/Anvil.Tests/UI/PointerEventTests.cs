@@ -11,26 +11,19 @@ public sealed class PointerEventTests : EngineTest
 
     public PointerEventTests()
     {
-        PointerScript.Reset();
         Screen.SetPlayArea(1080, 1920); // one reference unit per pixel, so positions read the same both ways
-        _canvas = UIKit.Canvas();
-    }
-
-    public override void Dispose()
-    {
-        PointerScript.Reset();
-        base.Dispose();
+        _canvas = UiFixture.Canvas();
     }
 
     private Image Target(Transform parent, string name, float x, float y, float w, float h, bool recorder = true)
     {
-        var image = UIKit.Image(parent, name, x, y, w, h);
+        var image = UiFixture.Image(parent, name, x, y, w, h);
         if (recorder) image.gameObject.AddComponent<PointerRecorder>().journal = _journal;
         return image;
     }
 
     private string[] Events(params string[] kinds) =>
-        _journal.Where(e => kinds.Length == 0 || kinds.Any(k => e.EndsWith(":" + k))).ToArray();
+        _journal.Where(e => kinds.Length == 0 || kinds.Any(k => e.EndsWith(":" + k, StringComparison.Ordinal))).ToArray();
 
     [Theory]
     [InlineData(50, 50, "A")] // only A is here
@@ -39,7 +32,7 @@ public sealed class PointerEventTests : EngineTest
     [InlineData(1000, 1800, "Popup")] // the canvas with the higher sorting order is on top, though created first
     public void The_press_goes_to_the_topmost_target_and_up_to_the_first_handler(float x, float y, string expected)
     {
-        var popupCanvas = UIKit.Canvas("PopupCanvas", sortingOrder: 3);
+        var popupCanvas = UiFixture.Canvas("PopupCanvas", sortingOrder: 3);
         popupCanvas.transform.SetAsFirstSibling();
         Target(popupCanvas.transform, "Popup", 900, 1700, 180, 220);
         Target(_canvas.transform, "Cover", 800, 1600, 280, 320);
@@ -47,7 +40,7 @@ public sealed class PointerEventTests : EngineTest
         var b = Target(_canvas.transform, "B", 100, 100, 200, 200);
         Target(b.transform, "BChild", 150, 150, 20, 20, recorder: false);
 
-        PointerScript.Down(x, y);
+        TestPointer.Down(new Vector2(x, y));
 
         Assert.Equal(new[] { expected + ":down" }, Events("down"));
     }
@@ -64,9 +57,9 @@ public sealed class PointerEventTests : EngineTest
         Target(a.transform, "Child", 100, 100, 50, 50, recorder: false);
         Target(_canvas.transform, "Other", 300, 0, 100, 100);
 
-        PointerScript.Down(50, 50);
-        PointerScript.Move(upX, upY);
-        PointerScript.Up(upX, upY);
+        TestPointer.Down(new Vector2(50, 50));
+        TestPointer.Move(new Vector2(upX, upY));
+        TestPointer.Up(new Vector2(upX, upY));
 
         var expected = clicks ? new[] { "A:down", "A:up", "A:click" } : new[] { "A:down", "A:up" };
         Assert.Equal(expected, Events("down", "up", "click"));
@@ -78,13 +71,13 @@ public sealed class PointerEventTests : EngineTest
         Target(_canvas.transform, "Card", 0, 0, 100, 100);
         Target(_canvas.transform, "Lane", 600, 600, 300, 300);
 
-        PointerScript.Down(50, 50);
-        PointerScript.DragTo(50, 50, 700, 700, 5);
-        PointerScript.Up(700, 700);
+        TestPointer.Down(new Vector2(50, 50));
+        TestPointer.DragTo(new Vector2(50, 50), new Vector2(700, 700), 5);
+        TestPointer.Up(new Vector2(700, 700));
 
-        var cardEvents = Events("down", "begindrag", "drag", "up", "click", "enddrag").Where(e => e.StartsWith("Card")).ToArray();
+        var cardEvents = Events("down", "begindrag", "drag", "up", "click", "enddrag").Where(e => e.StartsWith("Card", StringComparison.Ordinal)).ToArray();
         Assert.Equal(new[] { "Card:down", "Card:begindrag", "Card:drag", "Card:drag", "Card:drag", "Card:drag", "Card:drag", "Card:up", "Card:enddrag" }, cardEvents);
-        Assert.DoesNotContain(_journal, e => e.StartsWith("Lane:") && !e.EndsWith("enter") && !e.EndsWith("exit"));
+        Assert.DoesNotContain(_journal, e => e.StartsWith("Lane:", StringComparison.Ordinal) && !e.EndsWith("enter", StringComparison.Ordinal) && !e.EndsWith("exit", StringComparison.Ordinal));
         Assert.Contains("Lane:enter", _journal);
     }
 
@@ -96,8 +89,8 @@ public sealed class PointerEventTests : EngineTest
     public void A_drag_begins_once_the_pointer_moved_past_the_threshold(float distance, bool begins)
     {
         Target(_canvas.transform, "Card", 0, 0, 200, 200);
-        PointerScript.Down(50, 50);
-        PointerScript.Move(50 + distance * 0.6f, 50 + distance * 0.8f);
+        TestPointer.Down(new Vector2(50, 50));
+        TestPointer.Move(new Vector2(50 + distance * 0.6f, 50 + distance * 0.8f));
 
         Assert.Equal(begins, _journal.Contains("Card:begindrag"));
         Assert.Equal(begins, EventSystem.pointerEventData.dragging);
@@ -115,7 +108,7 @@ public sealed class PointerEventTests : EngineTest
     {
         Target(_canvas.transform, "Back", 0, 0, 400, 400);
         var holder = new GameObject("Holder", _canvas.transform);
-        UIKit.Stretch(holder.AddComponent<RectTransform>());
+        UiFixture.Stretch(holder.AddComponent<RectTransform>());
         var front = Target(holder.transform, "Front", 0, 0, 400, 400);
         switch (setup)
         {
@@ -140,7 +133,7 @@ public sealed class PointerEventTests : EngineTest
                 break;
         }
 
-        PointerScript.Click(100, 100);
+        TestPointer.Click(new Vector2(100, 100));
 
         Assert.Equal(new[] { expected + ":down", expected + ":up", expected + ":click" }, Events("down", "up", "click"));
     }
@@ -159,9 +152,9 @@ public sealed class PointerEventTests : EngineTest
         bar.sizeDelta = new Vector2(100, 20);
         bar.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var fill = Target(bar, "Fill", 0, 0, 100, 20);
-        UIKit.Stretch(fill.rectTransform);
+        UiFixture.Stretch(fill.rectTransform);
 
-        PointerScript.Down(x, y);
+        TestPointer.Down(new Vector2(x, y));
 
         Assert.Equal(hits ? new[] { "Fill:down" } : Array.Empty<string>(), Events("down"));
     }
@@ -187,17 +180,17 @@ public sealed class PointerEventTests : EngineTest
         Target(a.transform, "AChild", 0, 0, 50, 50);
         Target(_canvas.transform, "B", 300, 0, 200, 200);
 
-        PointerScript.Move(100, 100);
+        TestPointer.Move(new Vector2(100, 100));
         Assert.Equal(new[] { "A:enter" }, _journal);
         Assert.True(EventSystem.IsPointerOverGameObject());
 
-        PointerScript.Move(10, 10);
+        TestPointer.Move(new Vector2(10, 10));
         Assert.Equal(new[] { "A:enter", "AChild:enter" }, _journal);
 
-        PointerScript.Move(400, 100);
+        TestPointer.Move(new Vector2(400, 100));
         Assert.Equal(new[] { "A:enter", "AChild:enter", "AChild:exit", "A:exit", "B:enter" }, _journal);
 
-        PointerScript.Move(900, 900);
+        TestPointer.Move(new Vector2(900, 900));
         Assert.Equal("B:exit", _journal[^1]);
         Assert.False(EventSystem.IsPointerOverGameObject());
     }
@@ -210,7 +203,7 @@ public sealed class PointerEventTests : EngineTest
         var second = a.gameObject.AddComponent<PointerRecorder>();
         second.journal = _journal;
 
-        PointerScript.Click(50, 50);
+        TestPointer.Click(new Vector2(50, 50));
 
         Assert.Equal(new[] { "A:down", "A:down", "A:up", "A:up", "A:click", "A:click" }, Events("down", "up", "click"));
         Assert.Contains(LogSink.Entries, e => e.Message.Contains("handler failed"));
@@ -223,7 +216,7 @@ public sealed class PointerEventTests : EngineTest
         var child = Target(a.transform, "Child", 0, 0, 100, 100);
         child.GetComponent<PointerRecorder>()!.enabled = false;
 
-        PointerScript.Down(50, 50);
+        TestPointer.Down(new Vector2(50, 50));
 
         Assert.Equal(new[] { "A:down" }, Events("down"));
     }
@@ -232,10 +225,10 @@ public sealed class PointerEventTests : EngineTest
     public void A_handler_destroyed_during_the_press_gets_nothing_more()
     {
         var a = Target(_canvas.transform, "A", 0, 0, 200, 200);
-        PointerScript.Down(50, 50);
+        TestPointer.Down(new Vector2(50, 50));
         EngineObject.DestroyImmediate(a.gameObject);
-        PointerScript.DragTo(50, 50, 150, 150, 3);
-        PointerScript.Up(150, 150);
+        TestPointer.DragTo(new Vector2(50, 50), new Vector2(150, 150), 3);
+        TestPointer.Up(new Vector2(150, 150));
 
         Assert.Equal(new[] { "A:enter", "A:down" }, _journal);
     }
@@ -245,11 +238,11 @@ public sealed class PointerEventTests : EngineTest
     {
         for (var i = 0; i < 20; i++) Target(_canvas.transform, "T" + i, i * 20, i * 20, 100, 100);
         var row = new GameObject("Row", _canvas.transform).AddComponent<HorizontalLayoutGroup>();
-        for (var i = 0; i < 4; i++) UIKit.Image(row.transform, "Cell" + i, 0, 0, 50, 50);
-        var button = UIKit.Image(_canvas.transform, "Button", 600, 600, 100, 100).gameObject.AddComponent<Button>();
-        PointerScript.Move(650, 650, frames: 5);
-        PointerScript.Down(650, 650);
-        PointerScript.Move(650, 650, frames: 5);
+        for (var i = 0; i < 4; i++) UiFixture.Image(row.transform, "Cell" + i, 0, 0, 50, 50);
+        var button = UiFixture.Image(_canvas.transform, "Button", 600, 600, 100, 100).gameObject.AddComponent<Button>();
+        TestPointer.Move(new Vector2(650, 650), frames: 5);
+        TestPointer.Down(new Vector2(650, 650));
+        TestPointer.Move(new Vector2(650, 650), frames: 5);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)

@@ -24,15 +24,15 @@ public sealed class RectTransformTests : EngineTest
     public void Anchors_pivot_and_size_place_the_rectangle_in_the_parent(string name, Vector2 anchorMin, Vector2 anchorMax,
         Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta, Vector2 bottomLeft, Vector2 topRight)
     {
-        var canvas = UIKit.Canvas();
-        var rt = UIKit.Rect(canvas.transform, name, new Vector2(1, 1));
+        var canvas = UiFixture.Canvas();
+        var rt = UiFixture.Rect(canvas.transform, name, new Vector2(1, 1));
         rt.anchorMin = anchorMin;
         rt.anchorMax = anchorMax;
         rt.pivot = pivot;
         rt.anchoredPosition = anchoredPosition;
         rt.sizeDelta = sizeDelta;
 
-        var corners = UIKit.Corners(rt);
+        var corners = UiFixture.Corners(rt);
         AssertNear(bottomLeft, corners[0]);
         AssertNear(new Vector2(bottomLeft.X, topRight.Y), corners[1]);
         AssertNear(topRight, corners[2]);
@@ -44,14 +44,14 @@ public sealed class RectTransformTests : EngineTest
     [Fact]
     public void Offsets_set_the_corners_against_stretched_anchors()
     {
-        var canvas = UIKit.Canvas();
-        var rt = UIKit.Rect(canvas.transform, "Panel", Vector2.Zero);
+        var canvas = UiFixture.Canvas();
+        var rt = UiFixture.Rect(canvas.transform, "Panel", Vector2.Zero);
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.One;
         rt.offsetMin = new Vector2(10, 20);
         rt.offsetMax = new Vector2(-30, -40);
 
-        var corners = UIKit.Corners(rt);
+        var corners = UiFixture.Corners(rt);
         AssertNear(new Vector2(10, 20), corners[0]);
         AssertNear(new Vector2(1050, 1880), corners[2]);
         AssertNear(new Vector2(10, 20), rt.offsetMin);
@@ -62,8 +62,8 @@ public sealed class RectTransformTests : EngineTest
     [Fact]
     public void Size_with_current_anchors_is_the_final_size_whatever_the_anchors()
     {
-        var canvas = UIKit.Canvas();
-        var rt = UIKit.Rect(canvas.transform, "Bar", Vector2.Zero);
+        var canvas = UiFixture.Canvas();
+        var rt = UiFixture.Rect(canvas.transform, "Bar", Vector2.Zero);
         rt.anchorMin = new Vector2(0, 0.5f);
         rt.anchorMax = new Vector2(1, 0.5f);
         rt.SetSizeWithCurrentAnchors(RectAxis.Horizontal, 500);
@@ -75,17 +75,17 @@ public sealed class RectTransformTests : EngineTest
     [Fact]
     public void A_stretched_child_and_its_children_follow_the_parent_when_it_resizes()
     {
-        var canvas = UIKit.Canvas();
-        var panel = UIKit.Rect(canvas.transform, "Panel", new Vector2(-100, -100));
+        var canvas = UiFixture.Canvas();
+        var panel = UiFixture.Rect(canvas.transform, "Panel", new Vector2(-100, -100));
         panel.anchorMin = Vector2.Zero;
         panel.anchorMax = Vector2.One;
-        var badge = UIKit.Rect(panel, "Badge", new Vector2(40, 40));
+        var badge = UiFixture.Rect(panel, "Badge", new Vector2(40, 40));
         badge.anchorMin = badge.anchorMax = badge.pivot = Vector2.One;
 
         Screen.SetPlayArea(1080, 2160);
 
-        AssertNear(new Vector2(1030, 2110), UIKit.Corners(panel)[2]);
-        AssertNear(new Vector2(1030, 2110), UIKit.Corners(badge)[2]);
+        AssertNear(new Vector2(1030, 2110), UiFixture.Corners(panel)[2]);
+        AssertNear(new Vector2(1030, 2110), UiFixture.Corners(badge)[2]);
         AssertNear(new Vector2(1030, 2110), new Vector2(badge.position.X, badge.position.Y));
     }
 
@@ -93,8 +93,8 @@ public sealed class RectTransformTests : EngineTest
     public void On_a_screen_canvas_world_position_is_the_pointer_pixel_and_anchored_values_are_reference_units()
     {
         Screen.SetPlayArea(540, 960); // half the reference resolution: one reference unit is half a pixel
-        var canvas = UIKit.Canvas();
-        var card = UIKit.Rect(canvas.transform, "Card", new Vector2(200, 300));
+        var canvas = UiFixture.Canvas();
+        var card = UiFixture.Rect(canvas.transform, "Card", new Vector2(200, 300));
         card.gameObject.AddComponent<Image>();
 
         var pointer = new Vector3(123, 456, 0);
@@ -102,7 +102,7 @@ public sealed class RectTransformTests : EngineTest
 
         Assert.Equal(pointer, card.position);
         AssertNear(new Vector2((123 - 270) / 0.5f, (456 - 480) / 0.5f), card.anchoredPosition);
-        var corners = UIKit.Corners(card);
+        var corners = UiFixture.Corners(card);
         AssertNear(new Vector2(123 - 50, 456 - 75), corners[0]);
         AssertNear(new Vector2(123 + 50, 456 + 75), corners[2]);
 
@@ -114,8 +114,8 @@ public sealed class RectTransformTests : EngineTest
     [Fact]
     public void Moving_by_anchored_position_after_a_pixel_move_starts_from_where_the_transform_is()
     {
-        var canvas = UIKit.Canvas();
-        var card = UIKit.Rect(canvas.transform, "Card", new Vector2(100, 100));
+        var canvas = UiFixture.Canvas();
+        var card = UiFixture.Rect(canvas.transform, "Card", new Vector2(100, 100));
         card.position = new Vector3(700, 900, 0);
         card.anchoredPosition += new Vector2(10, 0);
         Assert.Equal(new Vector3(710, 900, 0), card.position);
@@ -124,12 +124,12 @@ public sealed class RectTransformTests : EngineTest
     [Fact]
     public void Reparenting_keeps_the_anchored_position_or_the_world_position_as_asked()
     {
-        var canvas = UIKit.Canvas();
-        var left = UIKit.Rect(canvas.transform, "Left", new Vector2(400, 400));
+        var canvas = UiFixture.Canvas();
+        var left = UiFixture.Rect(canvas.transform, "Left", new Vector2(400, 400));
         left.anchorMin = left.anchorMax = left.pivot = Vector2.Zero;
-        var right = UIKit.Rect(canvas.transform, "Right", new Vector2(200, 200));
+        var right = UiFixture.Rect(canvas.transform, "Right", new Vector2(200, 200));
         right.anchorMin = right.anchorMax = right.pivot = Vector2.One;
-        var item = UIKit.Rect(left, "Item", new Vector2(50, 50));
+        var item = UiFixture.Rect(left, "Item", new Vector2(50, 50));
         item.anchoredPosition = new Vector2(5, 6);
 
         item.SetParent(right, false);
@@ -145,7 +145,7 @@ public sealed class RectTransformTests : EngineTest
     [Fact]
     public void A_copy_of_a_template_carries_its_anchors_and_is_placed_in_its_new_parent()
     {
-        var canvas = UIKit.Canvas();
+        var canvas = UiFixture.Canvas();
         var template = GameObject.CreateTemplate("Card");
         var rt = template.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = new Vector2(1, 0);
@@ -157,14 +157,14 @@ public sealed class RectTransformTests : EngineTest
         var crt = Assert.IsType<RectTransform>(copy.transform);
         Assert.Equal(new Vector2(1, 0), crt.anchorMin);
         Assert.Equal(new Vector2(-20, 30), crt.anchoredPosition);
-        AssertNear(new Vector2(1080 - 20 - 150, 30), UIKit.Corners(crt)[0]);
+        AssertNear(new Vector2(1080 - 20 - 150, 30), UiFixture.Corners(crt)[0]);
     }
 
     [Fact]
     public void Values_that_are_not_finite_are_refused()
     {
-        var canvas = UIKit.Canvas();
-        var rt = UIKit.Rect(canvas.transform, "R", Vector2.One);
+        var canvas = UiFixture.Canvas();
+        var rt = UiFixture.Rect(canvas.transform, "R", Vector2.One);
         Assert.Throws<ArgumentException>(() => rt.anchoredPosition = new Vector2(float.NaN, 0));
         Assert.Throws<ArgumentException>(() => rt.sizeDelta = new Vector2(0, float.PositiveInfinity));
         Assert.Throws<ArgumentException>(() => rt.GetWorldCorners(new Vector3[3]));

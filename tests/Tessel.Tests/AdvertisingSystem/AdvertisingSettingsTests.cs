@@ -25,13 +25,13 @@ public class AdvertisingSettingsTests : TesselTest
 
     [Theory]
     [InlineData("{\"appId\": \"\"}", "appId")]
-    [InlineData("{\"appId\": \"k\", \"interstitialShowCooldown\": -1}", "interstitialShowCooldown")]
-    [InlineData("{\"appId\": \"k\", \"firstInterstitialShowDelay\": -5}", "firstInterstitialShowDelay")]
-    [InlineData("{\"appId\": \"k\", \"adLoadDelay\": -0.5}", "adLoadDelay")]
+    [InlineData("{\"interstitialShowCooldown\": -1}", "interstitialShowCooldown")]
+    [InlineData("{\"firstInterstitialShowDelay\": -5}", "firstInterstitialShowDelay")]
+    [InlineData("{\"adLoadDelay\": -0.5}", "adLoadDelay")]
     public void BrokenAdvertisingSettingsNameTheField(string json, string field)
     {
-        using var root = new TempResourceRoot();
-        root.Write("Broken Advertising", json);
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken Advertising", ShippedSettings.With(AdvertisingSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<AdvertisingSettings>("Broken Advertising"));
         Assert.Contains(field, error.Message);
     }
@@ -45,8 +45,8 @@ public class AdvertisingSettingsTests : TesselTest
     [InlineData("{\"notificationHistory\": 0}", "notificationHistory")]
     public void BrokenNetworkSettingsNameTheField(string json, string field)
     {
-        using var root = new TempResourceRoot();
-        root.Write("Broken Network", json);
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken Network", ShippedSettings.With(MaxSimulationSettings.ResourcePath, json));
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<MaxSimulationSettings>("Broken Network"));
         Assert.Contains(field, error.Message);
     }

@@ -32,7 +32,7 @@ public class BannerTests : AdsTest
         Assert.True(banner.isBannerVisible);
         Assert.Equal(MaxBannerPosition.BottomCenter, banner.bannerPosition);
         var canvas = banner.bannerView!.GetComponent<Canvas>()!;
-        Assert.Equal(MaxUi.BannerSortingOrder, canvas.sortingOrder);
+        Assert.Equal(MaxStyle.BannerSortingOrder, canvas.sortingOrder);
         var rect = (RectTransform)banner.bannerView.GetComponent<MaxBannerView>()!.button!.transform;
         Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), rect.anchorMin);
 
@@ -52,7 +52,7 @@ public class BannerTests : AdsTest
         LaunchAndRecord();
         RunFor(3.5f);
 
-        var loads = MaxSimulation.recentNotifications.Count(n => n.EndsWith("Banner #1: loaded"));
+        var loads = MaxSimulation.recentNotifications.Count(n => n.EndsWith("Banner #1: loaded", StringComparison.Ordinal));
         Assert.InRange(loads, 3, 4);
         Assert.True(MaxSimulation.FirstUnit(MaxAdFormat.Banner)!.isBannerVisible);
     }

@@ -13,7 +13,7 @@ public class MaxSimulationTests : AdsTest
 
     private void StartSdk()
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
         Engine.Boot();
         foreach (var callbacks in new[] { MaxSdkCallbacks.Rewarded, MaxSdkCallbacks.Interstitial })
         {
@@ -202,7 +202,7 @@ public class MaxSimulationTests : AdsTest
     [Fact]
     public void WithoutAnSdkKeyTheSdkStaysOff()
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
         Engine.Boot();
         MaxSdk.InitializeSdk();
         Step();

@@ -200,7 +200,7 @@ public class RewardedAdTests : AdsTest
     [Fact]
     public void AnAdOutlivesASceneLoadAndStillAnswers()
     {
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("Battle Thing"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("Battle Thing"));
         LaunchAndRecord();
         WaitForFirstRewarded();
         Show();

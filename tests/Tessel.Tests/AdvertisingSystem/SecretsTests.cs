@@ -55,7 +55,7 @@ public class SecretsTests : AdsTest
         var screens = string.Join("\n", EngineObject.FindObjectsOfType<TextLabel>(true).Select(l => l.text));
 
         Assert.Equal(3, files.Length);
-        Assert.Contains("video_ads_watch", files[Array.FindIndex(Directory.GetFiles(Path.Combine(DataFolder, "analytics")), f => f.EndsWith(AppMetrica.FileName))]);
+        Assert.Contains("video_ads_watch", files[Array.FindIndex(Directory.GetFiles(Path.Combine(DataFolder, "analytics")), f => f.EndsWith(AppMetrica.FileName, StringComparison.Ordinal))]);
         Assert.Contains("Rewarded #1", screens);
         Assert.Contains("Analytics Event Name: video_ads_watch", log);
         foreach (var secret in secrets)

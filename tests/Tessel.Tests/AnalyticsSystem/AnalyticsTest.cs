@@ -12,19 +12,19 @@ namespace Tessel.Tests.AnalyticsSystem;
 /// </summary>
 public abstract class AnalyticsTest : TesselTest
 {
-    protected static readonly DateTime Start = new(2024, 3, 1, 12, 0, 0, DateTimeKind.Local);
+    protected static readonly DateTime Start = ManualClock.DefaultStart;
+
+    private readonly ScratchFolder _data = new("tessel-analytics");
 
     protected AnalyticsTest()
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "tessel-analytics-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
         Application.persistentDataPath = DataFolder;
         Clock.Use(WallClock);
         Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.SetReachabilityOverride(() => Reachability);
     }
 
-    protected string DataFolder { get; }
+    protected string DataFolder => _data.Path;
 
     protected ManualClock WallClock { get; } = new(Start);
 
@@ -43,22 +43,14 @@ public abstract class AnalyticsTest : TesselTest
     /// <summary>The whole launch, as the host runs it: scene 0, then every framework initializer.</summary>
     protected static void Launch()
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
         Engine.Boot(TesselCore.Initialize);
     }
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
-        try
-        {
-            Directory.Delete(DataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
+        _data.Dispose();
     }
 }

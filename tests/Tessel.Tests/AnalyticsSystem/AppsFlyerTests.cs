@@ -53,8 +53,8 @@ public class AppsFlyerTests : AnalyticsTest
     [InlineData("{\"devKey\": \"AppsFlyerDevKey-Demo00\"}")]
     public void ABadDevKeyStopsTheLoadWithoutQuotingTheKey(string json)
     {
-        using var root = new Utilities.TempResourceRoot();
-        root.Write("Broken AppsFlyer", json);
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken AppsFlyer", json);
         var error = Assert.Throws<ResourceLoadException>(() => Resources.Load<AppsFlyerSettings>("Broken AppsFlyer"));
         Assert.Contains("devKey", error.Message);
         var key = JsonDocument.Parse(json).RootElement.GetProperty("devKey").GetString()!;

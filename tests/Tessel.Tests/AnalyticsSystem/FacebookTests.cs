@@ -66,8 +66,8 @@ public class FacebookTests : AnalyticsTest
         StartFacebook();
         Assert.Equal(FacebookSettings.ResourcePath, FB.settings!.resourcePath);
 
-        using var root = new Utilities.TempResourceRoot();
-        root.Write("Broken Facebook", "{\"appId\": \"x\", \"clientToken\": \"\"}");
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Broken Facebook", Utilities.ShippedSettings.With(FacebookSettings.ResourcePath, "{\"clientToken\": \"\"}"));
         var error = Assert.Throws<Anvil.Assets.ResourceLoadException>(() => Anvil.Assets.Resources.Load<FacebookSettings>("Broken Facebook"));
         Assert.Contains("clientToken", error.Message);
     }

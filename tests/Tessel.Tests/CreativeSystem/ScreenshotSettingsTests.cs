@@ -11,6 +11,7 @@ public class ScreenshotSettingsTests : TesselTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         _folder.Delete(true);
         base.Dispose();
     }

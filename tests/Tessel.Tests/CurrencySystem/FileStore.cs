@@ -8,15 +8,11 @@ namespace Tessel.Tests.CurrencySystem;
 /// </summary>
 internal sealed class FileStore : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessel-store-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("tessel-store");
 
-    public FileStore()
-    {
-        Directory.CreateDirectory(_folder);
-        Open();
-    }
+    public FileStore() => Open();
 
-    public string file => Path.Combine(_folder, "prefs.db");
+    public string file => _folder.File("prefs.db");
 
     /// <summary>Closes the file and opens it again, as the next launch does.</summary>
     public void Reopen()
@@ -30,12 +26,6 @@ internal sealed class FileStore : IDisposable
     public void Dispose()
     {
         KeyValueStore.Reset();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        _folder.Dispose();
     }
 }

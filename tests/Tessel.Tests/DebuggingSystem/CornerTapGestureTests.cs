@@ -158,7 +158,7 @@ public sealed class CornerTapGestureTests : DebuggingTest
     public void Presses_without_a_release_are_not_taps()
     {
         var corner = new System.Numerics.Vector2(0.98f * Screen.width, 0.98f * Screen.height);
-        PointerTo(corner, true);
+        TestPointer.Down(corner);
         AdvanceClock(100);
         Step(3);
 

@@ -15,13 +15,12 @@ namespace Tessel.Tests.DebuggingSystem;
 public abstract class DebuggingTest : TesselTest
 {
     private readonly ManualClock _clock = new(new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Local));
-    private bool _down;
 
     protected DebuggingTest()
     {
         Clock.Use(_clock);
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("Battle Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("Battle Thing"));
     }
 
     /// <summary>Boots with the shipped settings, or with logging set as given.</summary>
@@ -40,32 +39,8 @@ public abstract class DebuggingTest : TesselTest
     protected void AdvanceClock(double milliseconds) => _clock.Now = _clock.Now.AddMilliseconds(milliseconds);
 
     /// <summary>A press and a release at a point given as fractions of the screen (origin bottom left).</summary>
-    protected void Tap(float fx, float fy)
-    {
-        var p = new Vector2(fx * Screen.width, fy * Screen.height);
-        PointerTo(p, true);
-        PointerTo(p, false);
-    }
-
-    protected void PointerTo(Vector2 pixels, bool down)
-    {
-        _down = down;
-        Anvil.Input.Input.SetPointerState(pixels, _down, false);
-        Step();
-    }
-
-    protected void DragTo(Vector2 from, Vector2 to, int steps)
-    {
-        for (var i = 1; i <= steps; i++) PointerTo(Vector2.Lerp(from, to, i / (float)steps), _down);
-    }
+    protected static void Tap(float fx, float fy) => TestPointer.Click(new Vector2(fx * Screen.width, fy * Screen.height));
 
     /// <summary>Presses and releases on a UI element's centre.</summary>
-    protected void Click(Component target)
-    {
-        var corners = new Vector3[4];
-        ((Anvil.UI.RectTransform)target.transform).GetWorldCorners(corners);
-        var centre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-        PointerTo(centre, true);
-        PointerTo(centre, false);
-    }
+    protected static void Click(Component target) => TestPointer.Click((Anvil.UI.RectTransform)target.transform);
 }

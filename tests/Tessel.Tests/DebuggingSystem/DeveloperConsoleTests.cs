@@ -1,3 +1,4 @@
+using System.Globalization;
 using Anvil.Core;
 using Anvil.UI;
 using Tessel.Scripts.Systems.DebuggingSystem;
@@ -11,7 +12,7 @@ public sealed class DeveloperConsoleTests : DebuggingTest
     private static LogConsole LogConsole => DebuggingManager.logConsole!;
 
     /// <summary>Opens the log console and presses its "Console" button, as a tester would.</summary>
-    private DeveloperConsoleOverlay OpenConsole()
+    private static DeveloperConsoleOverlay OpenConsole()
     {
         LogConsole.Show();
         Step();
@@ -100,7 +101,7 @@ public sealed class DeveloperConsoleTests : DebuggingTest
 
         Assert.Equal(expected, variable.Value);
         Assert.Equal(new[] { expected }, seen);
-        Assert.Equal(expected.ToString(), console.FindValueLabel("Lives")!.text);
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), console.FindValueLabel("Lives")!.text);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class LogConsoleTests : DebuggingTest
 
     private static LogConsole Console => DebuggingManager.logConsole!;
 
-    private static Component HeaderButton(string name) => Console.panel!.transform.Find("Header/" + name)!.gameObject.GetComponent<Button>()!;
+    private static Button HeaderButton(string name) => Console.panel!.transform.Find("Header/" + name)!.gameObject.GetComponent<Button>()!;
 
     private static float CentreY(Component c)
     {
@@ -105,18 +105,18 @@ public sealed class LogConsoleTests : DebuggingTest
         var newestBefore = CentreY(Console.lineLabels[^1]);
 
         var start = new Vector2(270f, 500f);
-        PointerTo(start, true);
-        DragTo(start, start - new Vector2(0f, 200f), 10);
+        TestPointer.Down(start);
+        TestPointer.DragTo(start, start - new Vector2(0f, 200f), 10);
 
         Assert.True(scroll.scrollOffset > 0f);
         Assert.True(CentreY(Console.lineLabels[^1]) < newestBefore);
 
-        DragTo(start - new Vector2(0f, 200f), new Vector2(270f, -5000f), 10);
+        TestPointer.DragTo(start - new Vector2(0f, 200f), new Vector2(270f, -5000f), 10);
         Assert.Equal(scroll.maxScrollOffset, scroll.scrollOffset, 2);
 
-        DragTo(new Vector2(270f, -5000f), new Vector2(270f, 9000f), 10);
+        TestPointer.DragTo(new Vector2(270f, -5000f), new Vector2(270f, 9000f), 10);
         Assert.Equal(0f, scroll.scrollOffset);
-        PointerTo(new Vector2(270f, 9000f), false);
+        TestPointer.Up(new Vector2(270f, 9000f));
     }
 
     [Fact]

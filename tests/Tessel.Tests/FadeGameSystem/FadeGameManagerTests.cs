@@ -225,7 +225,7 @@ public class FadeGameManagerTests : TesselTest
 
         public override void StartFadeOut(TaskCompletionSource<bool> ts) => StartCoroutine(Finish(ts, FinishFadeOut));
 
-        private System.Collections.IEnumerator Finish(TaskCompletionSource<bool> ts, Action<TaskCompletionSource<bool>> finish)
+        private static System.Collections.IEnumerator Finish(TaskCompletionSource<bool> ts, Action<TaskCompletionSource<bool>> finish)
         {
             yield return null;
             ts.Task.ContinueWith(t => seen.Add($"source {t.Result}, idle {FadeGameManager.canStartFade}"), TaskContinuationOptions.ExecuteSynchronously);

@@ -9,8 +9,8 @@ internal static class FadeTestScene
 {
     public static void Boot(Action? beforeFadeManager = null)
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("Battle Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("Battle Thing"));
         Engine.Boot(() =>
         {
             TesselCore.CreateManagersBehavioursHolder();

@@ -1,8 +1,9 @@
+using System.Globalization;
 using Anvil.Assets;
 using Anvil.Core;
 using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.GraphicsSystem;
-using Tessel.Tests.TimerSystem;
+using Tessel.Tests.Utilities;
 
 namespace Tessel.Tests.GraphicsSystem;
 
@@ -43,7 +44,7 @@ public class GraphicsManagerTests : TesselTest
     [MemberData(nameof(Thresholds))]
     public void TheProfileIsTheLastWhoseThresholdLiesBelowTheMemory(int[] thresholds, int memory, string? expected)
     {
-        var profiles = thresholds.Select(t => Profile(t.ToString(), t)).ToArray();
+        var profiles = thresholds.Select(t => Profile(t.ToString(CultureInfo.InvariantCulture), t)).ToArray();
 
         Assert.Equal(expected, GraphicsManager.SelectProfile(profiles, memory)?.name);
     }
@@ -149,9 +150,11 @@ public class GraphicsManagerTests : TesselTest
     [InlineData("\"memoryTresholds\": 10", "memoryTresholds")]
     public void ABrokenProfileStopsTheLaunchNamingTheFileAndField(string field, string named)
     {
-        using var scratch = new ScratchResourceRoot();
-        scratch.Write("Graphics System/Quality 1 Fine", "{ \"memoryTreshold\": 1024 }");
-        scratch.Write("Graphics System/Quality 2 Broken", "{ " + field + " }");
+        // The scratch root stands alone, in place of the copied Resources folder.
+        Engine.ResetAll();
+        using var scratch = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        scratch.WriteResource("Graphics System/Quality 1 Fine", ShippedSettings.With("Graphics System/Quality 1 Low"));
+        scratch.WriteResource("Graphics System/Quality 2 Broken", ShippedSettings.With("Graphics System/Quality 2 Medium", "{ " + field + " }"));
         SceneManager.RegisterScene(0, "Menu", () => { });
 
         var error = Assert.Throws<ResourceLoadException>(() => Engine.Boot(GraphicsManager.Initialize));

@@ -40,23 +40,11 @@ public class InputManagerTests : TesselTest
         public void OnTap(Vector2 position) => taps++;
     }
 
-    private static void Press(float x, float y)
-    {
-        PlatformInput.SetPointerState(new Vector2(x, y), true, false);
-        Step();
-    }
+    private static void Press(float x, float y) => TestPointer.Down(new Vector2(x, y));
 
-    private static void MoveTo(float x, float y)
-    {
-        PlatformInput.SetPointerPosition(new Vector2(x, y));
-        Step();
-    }
+    private static void MoveTo(float x, float y) => TestPointer.Move(new Vector2(x, y));
 
-    private static void Release(float x, float y)
-    {
-        PlatformInput.SetPointerState(new Vector2(x, y), false, false);
-        Step();
-    }
+    private static void Release(float x, float y) => TestPointer.Up(new Vector2(x, y));
 
     [Fact]
     public void TheLaunchSwitchesMultiTouchOffAndMakesTheComponentUnderTheHolder()
@@ -105,8 +93,8 @@ public class InputManagerTests : TesselTest
         RunFor(holdSeconds);
         Release(50 + moved, 50);
 
-        Assert.DoesNotContain(_recorder.calls, c => c.StartsWith("tap"));
-        Assert.Contains(_recorder.calls, c => c.StartsWith("up"));
+        Assert.DoesNotContain(_recorder.calls, c => c.StartsWith("tap", StringComparison.Ordinal));
+        Assert.Contains(_recorder.calls, c => c.StartsWith("up", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public class LaunchSequenceTests : TesselTest
 
     private static void BootTwoScenes()
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("MenuThing"));
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("BattleThing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("MenuThing"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("BattleThing"));
         TesselCore.CreateManagersBehavioursHolder();
         Engine.Boot();
     }
@@ -67,7 +67,10 @@ public class LaunchSequenceTests : TesselTest
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             SceneManager.RegisterScene(0, "Menu", () => { });
             Engine.Boot(TesselCore.Initialize);
+            // The culture-sensitive call is the point: after the launch the current culture is the invariant one.
+#pragma warning disable CA1305
             Assert.Equal("1.5", 1.5f.ToString());
+#pragma warning restore CA1305
         }
         finally
         {

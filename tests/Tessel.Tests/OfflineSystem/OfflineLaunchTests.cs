@@ -17,7 +17,7 @@ public class OfflineLaunchTests : TesselTest
         Clock.Use(clock);
         var departures = 0;
         OfflineManager.onGoToOffline += () => departures++;
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("menu"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("menu"));
 
         Engine.Boot(TesselCore.Initialize);
         Step();

@@ -20,8 +20,8 @@ public class OfflineSettingsTests : TesselTest
     [InlineData(-30)]
     public void ACapBelowOneSecondFailsTheLoadNamingTheFileAndTheField(int maxDeltaSeconds)
     {
-        using var root = new TempResourceRoot();
-        var file = root.Write("Fixtures/Offline", $$"""{"minDeltaSeconds": 10, "maxDeltaSeconds": {{maxDeltaSeconds}}}""");
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        var file = root.WriteResource("Fixtures/Offline", $$"""{"minDeltaSeconds": 10, "maxDeltaSeconds": {{maxDeltaSeconds}}}""");
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<OfflineSettings>("Fixtures/Offline"));
 
@@ -32,8 +32,8 @@ public class OfflineSettingsTests : TesselTest
     [Fact]
     public void ACapOfOneSecondIsAccepted()
     {
-        using var root = new TempResourceRoot();
-        root.Write("Fixtures/Offline", """{"minDeltaSeconds": -1, "maxDeltaSeconds": 1}""");
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Fixtures/Offline", """{"minDeltaSeconds": -1, "maxDeltaSeconds": 1}""");
 
         var settings = Resources.Load<OfflineSettings>("Fixtures/Offline");
 

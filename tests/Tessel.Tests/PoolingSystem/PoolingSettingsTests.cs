@@ -7,12 +7,12 @@ namespace Tessel.Tests.PoolingSystem;
 
 public class PoolingSettingsTests : TesselTest
 {
-    private readonly TempResourceRoot _root;
+    private readonly ScratchFolder _root;
 
     public PoolingSettingsTests()
     {
         // Made here, not in a field initializer: the base constructor resets the resource roots first.
-        _root = new TempResourceRoot();
+        _root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
         Resources.RegisterTemplate("Shells/Pellet", () =>
         {
             var template = GameObject.CreateTemplate("Pellet");
@@ -24,6 +24,7 @@ public class PoolingSettingsTests : TesselTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
         _root.Dispose();
     }
@@ -60,7 +61,7 @@ public class PoolingSettingsTests : TesselTest
     [Fact]
     public void ATemplateNamedInTheFileIsPooledByItsPoolableComponent()
     {
-        _root.Write("Fixtures/Pools", """{"poolsSettings": [{"original": "Shells/Pellet", "amount": 4}]}""");
+        _root.WriteResource("Fixtures/Pools", """{"poolsSettings": [{"original": "Shells/Pellet", "amount": 4}]}""");
 
         var settings = Resources.Load<PoolingSettings>("Fixtures/Pools");
 
@@ -76,7 +77,7 @@ public class PoolingSettingsTests : TesselTest
     [InlineData("""{"poolsSettings": [{"original": "Nowhere", "amount": 1}]}""", "Nowhere")]
     public void ABrokenEntryFailsTheLoadNamingTheFileAndTheField(string json, string field)
     {
-        var file = _root.Write("Fixtures/Broken", json);
+        var file = _root.WriteResource("Fixtures/Broken", json);
 
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<PoolingSettings>("Fixtures/Broken"));
 

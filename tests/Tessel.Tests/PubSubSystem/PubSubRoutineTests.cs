@@ -112,7 +112,7 @@ public class PubSubRoutineTests : TesselTest
     {
         var menuObjects = new List<GameObject>();
         SceneManager.RegisterScene(0, "Menu", () => menuObjects.Add(new GameObject("menu")));
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("battle"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("battle"));
         Engine.Boot(Launch);
         var routine = PubSubManager.RegisterRoutineListener<Opened>();
         Step();

@@ -10,8 +10,8 @@ public class TimerManagerTests : TesselTest
 {
     private static void Boot()
     {
-        SceneManager.RegisterScene(0, "Menu", () => new GameObject("Menu Thing"));
-        SceneManager.RegisterScene(1, "Battle", () => new GameObject("Battle Thing"));
+        SceneManager.RegisterScene(0, "Menu", () => _ = new GameObject("Menu Thing"));
+        SceneManager.RegisterScene(1, "Battle", () => _ = new GameObject("Battle Thing"));
         Engine.Boot(TimerManager.Initialize);
     }
 
@@ -163,15 +163,17 @@ public class TimerManagerTests : TesselTest
     [Theory]
     [InlineData(null, "Timer System/TimerSettings")]
     [InlineData("{ \"timerColor\": \"#FFFFFFFF\" }", "timerTemplate")]
-    [InlineData("{ \"timerTemplate\": null }", "timerTemplate")]
+    [InlineData("{ \"timerTemplate\": null, \"timerColor\": \"#FFFFFFFF\" }", "timerTemplate")]
     [InlineData("{ \"timerTemplate\": \"Timer System/Nowhere\" }", "Timer System/Nowhere")]
     [InlineData("{ \"timerTemplate\": \"Timer System/Timer\", \"timerColor\": [2, 0, 0, 1] }", "timerColor.r")]
     [InlineData("{ \"timerTemplate\": \"Timer System/Timer\", \"timerColour\": \"#FFFFFFFF\" }", "timerColour")]
     [InlineData("{ \"timerTemplate\": \"Timer System/Timer\", ", "TimerSettings")]
     public void MissingOrBrokenSettingsStopTheLaunchNamingTheFileAndField(string? json, string named)
     {
-        using var scratch = new ScratchResourceRoot();
-        if (json is not null) scratch.Write(TimerManager.TimerSettingsPath, json);
+        // The scratch root stands alone, in place of the copied Resources folder.
+        Engine.ResetAll();
+        using var scratch = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        if (json is not null) scratch.WriteResource(TimerManager.TimerSettingsPath, json);
         SceneManager.RegisterScene(0, "Menu", () => { });
 
         var error = Assert.Throws<ResourceLoadException>(() => Engine.Boot(TimerManager.Initialize));

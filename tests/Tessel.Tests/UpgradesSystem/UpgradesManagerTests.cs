@@ -3,27 +3,27 @@ using Anvil.Core;
 using Anvil.Storage;
 using Tessel.Scripts.Systems.UpgradesSystem;
 using Tessel.Tests.CurrencySystem;
+using Tessel.Tests.Utilities;
 using static Tessel.Tests.UpgradesSystem.UpgradeAssets;
 
 namespace Tessel.Tests.UpgradesSystem;
 
 public class UpgradesManagerTests : TesselTest
 {
-    private readonly string _extraRoot = Path.Combine(Path.GetTempPath(), "tessel-upgrades-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _extraRoot = new("tessel-upgrades");
 
     public override void Dispose()
     {
-        if (Directory.Exists(_extraRoot)) Directory.Delete(_extraRoot, true);
+        GC.SuppressFinalize(this);
+        _extraRoot.Dispose();
         base.Dispose();
     }
 
     /// <summary>Writes an asset file into a second resource root, next to the shipped ones.</summary>
     private string WriteAsset(string path, string json)
     {
-        var file = Path.Combine(_extraRoot, path + ".json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
-        Resources.AddRoot(_extraRoot);
+        var file = _extraRoot.WriteResource(path, json);
+        Resources.AddRoot(_extraRoot.Path);
         return file;
     }
 
@@ -32,7 +32,9 @@ public class UpgradesManagerTests : TesselTest
           "upgradeSaveKey": "{{key}}",
           "upgradeName": "Copy of {{key}}",
           "maxLevel": 5,
-          "priceSettings": { "priceProgression": "Upgrades System/Progressions/Speed Price" }{{extra}}
+          "valueProgressions": [],
+          "priceSettings": { "pricePrefix": "", "priceSuffix": "", "priceProgression": "Upgrades System/Progressions/Speed Price" },
+          "isLockedFromTheStart": false{{extra}}
         }
         """;
 
@@ -112,13 +114,14 @@ public class UpgradesManagerTests : TesselTest
     }
 
     [Theory]
-    [InlineData("Missing Key", "\"upgradeName\": \"No key\", \"priceSettings\": { \"priceProgression\": \"Upgrades System/Progressions/Speed Price\" }", "upgradeSaveKey")]
-    [InlineData("Negative Max", "\"upgradeSaveKey\": \"neg\", \"maxLevel\": -1, \"priceSettings\": { \"priceProgression\": \"Upgrades System/Progressions/Speed Price\" }", "maxLevel")]
-    [InlineData("No Price", "\"upgradeSaveKey\": \"free\"", "priceProgression")]
-    [InlineData("Value Without Progression", "\"upgradeSaveKey\": \"val\", \"priceSettings\": { \"priceProgression\": \"Upgrades System/Progressions/Speed Price\" }, \"valueProgressions\": [ { \"valueName\": \"x\" } ]", "valueProgressions[0].valueProgression")]
-    public void ABrokenUpgradeFileStopsTheLoadNamingTheFileAndField(string name, string body, string field)
+    [InlineData("Missing Key", "{}", "upgradeSaveKey", "upgradeSaveKey")]
+    [InlineData("Empty Key", "{ \"upgradeSaveKey\": \"\" }", "upgradeSaveKey", null)]
+    [InlineData("Negative Max", "{ \"upgradeSaveKey\": \"neg\", \"maxLevel\": -1 }", "maxLevel", null)]
+    [InlineData("No Price", "{ \"upgradeSaveKey\": \"free\", \"priceSettings\": { \"pricePrefix\": \"\", \"priceSuffix\": \"\", \"priceProgression\": null } }", "priceProgression", null)]
+    [InlineData("Value Without Progression", "{ \"upgradeSaveKey\": \"val\", \"valueProgressions\": [ { \"valueName\": \"x\", \"prefix\": \"\", \"suffix\": \"\", \"valueProgression\": null } ] }", "valueProgressions[0].valueProgression", null)]
+    public void ABrokenUpgradeFileStopsTheLoadNamingTheFileAndField(string name, string changes, string field, string? without)
     {
-        WriteAsset("Upgrade Settings/" + name, "{ " + body + " }");
+        WriteAsset("Upgrade Settings/" + name, ShippedSettings.With("Upgrade Settings/Speed", changes, without is null ? [] : [without]));
         EnableSystem();
 
         var error = Assert.Throws<ResourceLoadException>(UpgradesManager.Initialize);

@@ -82,9 +82,9 @@ public class ProgressionTests : TesselTest
     [Fact]
     public void ProgressionsLoadFromTaggedFilesAsTheirKinds()
     {
-        using var root = new TempResourceRoot();
-        root.Write("Progressions/Damage", """{"$type": "GeometricProgression", "baseValue": 100, "ratio": 1.5}""");
-        root.Write("Progressions/Price", """{"$type": "ArithmeticProgression", "baseValue": 10, "difference": 2.5}""");
+        using var root = new ScratchFolder("tessel-tests").AddAsResourceRoot();
+        root.WriteResource("Progressions/Damage", """{"$type": "GeometricProgression", "baseValue": 100, "ratio": 1.5}""");
+        root.WriteResource("Progressions/Price", """{"$type": "ArithmeticProgression", "baseValue": 10, "difference": 2.5}""");
         BaseProgression.RegisterKinds();
         BaseProgression.RegisterKinds();
 

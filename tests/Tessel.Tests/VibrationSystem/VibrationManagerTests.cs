@@ -144,4 +144,16 @@ public class VibrationManagerTests : TesselTest
 
         Assert.Equal(HapticRequestKind.Plain, Assert.Single(HapticsDevice.requests).kind);
     }
+
+    [Fact]
+    public void OnlyTheLatestRequestsAreKeptSoAnHoursLongRunDoesNotGrow()
+    {
+        HapticsDevice.Clear();
+
+        for (var i = 1; i <= HapticsDevice.HistoryLength + 10; i++) HapticsDevice.Vibrate(i, 1);
+
+        Assert.Equal(HapticsDevice.HistoryLength, HapticsDevice.requests.Count);
+        Assert.Equal(11, HapticsDevice.requests[0].durationMs);
+        Assert.Equal(HapticsDevice.HistoryLength + 10, HapticsDevice.requests[^1].durationMs);
+    }
 }

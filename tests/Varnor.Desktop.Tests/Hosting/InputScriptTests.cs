@@ -54,6 +54,22 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void AFolderGivenAsTheScriptIsAFormatErrorSayingSo()
+    {
+        var folder = Directory.CreateTempSubdirectory("varnor-input-").FullName;
+        try
+        {
+            var e = Assert.Throws<FormatException>(() => InputScript.Load(folder));
+
+            Assert.Equal($"Input script {folder} is a folder, not a file", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void ReplayAppliesDueEventsButOneButtonChangeAFrame()
     {
         var replay = new InputReplay(InputScript.Parse("1.0 down 100 200\n1.01 move 100 150\n1.02 up\n"));

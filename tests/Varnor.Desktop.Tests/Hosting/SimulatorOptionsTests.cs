@@ -21,6 +21,19 @@ public class SimulatorOptionsTests
         Assert.Equal("/tmp/sim", o.dataDir);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void ReadsThePresentationSwitch(string? value, bool? expected)
+    {
+        string[] args = value is null ? ["--headless", "--autoplay"] : ["--headless", "--autoplay", "--presentation", value];
+
+        Assert.True(OptionsParser.TryParse(args, out var o, out var error), error);
+
+        Assert.Equal(expected, o.presentation);
+    }
+
     [Fact]
     public void AutoplayAlsoRunsInTheWindow()
     {
@@ -42,6 +55,9 @@ public class SimulatorOptionsTests
     [InlineData("at least 1", "--headless", "--autoplay", "--battles", "0")]
     [InlineData("at least 1", "--headless", "--autoplay", "--level", "0")]
     [InlineData("whole number", "--headless", "--autoplay", "--battles", "many")]
+    [InlineData("on or off", "--headless", "--autoplay", "--presentation", "yes")]
+    [InlineData("needs a value", "--headless", "--autoplay", "--presentation")]
+    [InlineData("needs --headless", "--autoplay", "--presentation", "off")]
     public void RejectsCombinationsThatMeanNothing(string expected, params string[] args)
     {
         Assert.False(OptionsParser.TryParse(args, out var o, out var error));
@@ -54,7 +70,7 @@ public class SimulatorOptionsTests
     [Fact]
     public void UsageNamesTheSimulatorOptions()
     {
-        foreach (var name in new[] { "--autoplay", "--headless", "--battles", "--level" })
+        foreach (var name in new[] { "--autoplay", "--headless", "--battles", "--level", "--presentation" })
             Assert.Contains(name, OptionsParser.Usage);
     }
 }

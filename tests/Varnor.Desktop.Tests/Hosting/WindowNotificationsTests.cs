@@ -15,7 +15,11 @@ public class WindowNotificationsTests : IDisposable
         Application.quitting += () => _raised.Add("quit");
     }
 
-    public void Dispose() => Engine.ResetAll();
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        Engine.ResetAll();
+    }
 
     public static TheoryData<string, (bool Minimised, bool Focused)[], string[]> Cases => new()
     {

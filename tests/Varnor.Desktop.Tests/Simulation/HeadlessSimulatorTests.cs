@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Varnor.Desktop.Tests.Support;
 
@@ -30,6 +31,26 @@ public partial class HeadlessSimulatorTests
         Assert.Matches(BattleLine(), lines[1]);
         Assert.Matches(SummaryLine(), lines[2]);
         Assert.Equal(first.Output, second.Output);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(12)]
+    public async Task PresentationOnAndOffPlayTheSameBattlesToTheByte(int level)
+    {
+        string[] Args(string presentation) =>
+            ["--headless", "--autoplay", "--battles", "3", "--level", level.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--presentation", presentation];
+        // The two runs are separate processes, so they may as well run side by side.
+        var runs = await Task.WhenAll(Task.Run(() => DesktopProcess.Run(null, Timeout, Args("on"))), Task.Run(() => DesktopProcess.Run(null, Timeout, Args("off"))));
+        var (on, off) = (runs[0], runs[1]);
+
+        Assert.True(on.ExitCode == 0, on.Errors);
+        Assert.True(off.ExitCode == 0, off.Errors);
+        var lines = off.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines.Take(3), l => Assert.Matches(BattleLine(), l));
+        Assert.Equal(on.Output, off.Output);
     }
 
     [Fact]

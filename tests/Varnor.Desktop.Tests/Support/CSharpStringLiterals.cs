@@ -1,249 +1,45 @@
-using System.Globalization;
-using System.Text;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Varnor.Desktop.Tests.Support;
 
 /// <summary>
-/// Finds the string and character literals of C# source, skipping comments: regular, verbatim, interpolated
-/// (the text outside the holes, and literals nested inside them) and raw. Escapes are decoded, so "\u5173" counts as 关.
+/// Finds the string and character literals of C# source with the compiler's own lexer, so comments are
+/// skipped and escapes decoded ("\u5173" counts as 关). Interpolated strings give the text between their holes,
+/// and the literals inside the holes too. Raw strings are taken as they stand between their quotes; in the
+/// others escaped control characters are dropped, as they are never drawn.
 /// </summary>
 public static class CSharpStringLiterals
 {
     public static List<(string Text, int Line)> Find(string source)
     {
         var found = new List<(string, int)>();
-        var lexer = new Lexer(source, found);
-        lexer.Code(stopAtBrace: false);
+        var root = CSharpSyntaxTree.ParseText(source).GetRoot();
+        foreach (var token in root.DescendantTokens())
+        {
+            var text = Text(token);
+            if (text is not null) found.Add((text, token.GetLocation().GetLineSpan().StartLinePosition.Line + 1));
+        }
+
         return found;
     }
 
-    private sealed class Lexer
+    private static string? Text(SyntaxToken token) => token.Kind() switch
     {
-        private readonly string _s;
-        private readonly List<(string, int)> _found;
-        private readonly List<int> _newlines = new();
-        private int _i;
+        SyntaxKind.SingleLineRawStringLiteralToken or SyntaxKind.MultiLineRawStringLiteralToken => token.Text.Trim('"'),
+        SyntaxKind.StringLiteralToken or SyntaxKind.Utf8StringLiteralToken or SyntaxKind.CharacterLiteralToken
+            or SyntaxKind.Utf8SingleLineRawStringLiteralToken or SyntaxKind.Utf8MultiLineRawStringLiteralToken
+            => Drawn(token.ValueText),
+        SyntaxKind.InterpolatedStringTextToken when token.Parent?.Parent is InterpolatedStringExpressionSyntax s => Drawn(Braces(s, token.ValueText)),
+        _ => null,
+    };
 
-        public Lexer(string source, List<(string, int)> found)
-        {
-            _s = source;
-            _found = found;
-            for (var i = 0; i < source.Length; i++)
-            {
-                if (source[i] == '\n') _newlines.Add(i);
-            }
-        }
+    // The lexer leaves a plain interpolated string's doubled braces as they are written; raw ones have none.
+    private static string Braces(InterpolatedStringExpressionSyntax s, string text) =>
+        s.StringStartToken.Kind() is SyntaxKind.InterpolatedStringStartToken or SyntaxKind.InterpolatedVerbatimStringStartToken
+            ? text.Replace("{{", "{", StringComparison.Ordinal).Replace("}}", "}", StringComparison.Ordinal)
+            : text;
 
-        private char At(int offset = 0) => _i + offset < _s.Length ? _s[_i + offset] : '\0';
-
-        private int Line
-        {
-            get
-            {
-                var index = _newlines.BinarySearch(_i);
-                return 1 + (index < 0 ? ~index : index);
-            }
-        }
-
-        /// <summary>Plain code; inside an interpolation hole it returns at the brace that closes it.</summary>
-        public void Code(bool stopAtBrace)
-        {
-            var depth = 0;
-            while (_i < _s.Length)
-            {
-                var c = At();
-                if (c == '/' && At(1) == '/')
-                {
-                    while (_i < _s.Length && At() != '\n') _i++;
-                }
-                else if (c == '/' && At(1) == '*')
-                {
-                    var end = _s.IndexOf("*/", _i + 2, StringComparison.Ordinal);
-                    _i = end < 0 ? _s.Length : end + 2;
-                }
-                else if (c == '\'')
-                {
-                    CharLiteral();
-                }
-                else if (c == '"' || ((c == '$' || c == '@') && StartsString()))
-                {
-                    StringLiteral();
-                }
-                else if (stopAtBrace && c == '{')
-                {
-                    depth++;
-                    _i++;
-                }
-                else if (stopAtBrace && c == '}')
-                {
-                    if (depth == 0) return;
-                    depth--;
-                    _i++;
-                }
-                else
-                {
-                    _i++;
-                }
-            }
-        }
-
-        private bool StartsString()
-        {
-            var j = _i;
-            while (j < _s.Length && (_s[j] == '$' || _s[j] == '@')) j++;
-            return j < _s.Length && _s[j] == '"';
-        }
-
-        private void CharLiteral()
-        {
-            var line = Line;
-            _i++;
-            var text = new StringBuilder();
-            while (_i < _s.Length && At() != '\'' && At() != '\n')
-            {
-                if (At() == '\\') Escape(text);
-                else text.Append(_s[_i++]);
-            }
-
-            _i++;
-            _found.Add((text.ToString(), line));
-        }
-
-        private void StringLiteral()
-        {
-            var line = Line;
-            var dollars = 0;
-            var verbatim = false;
-            while (At() == '$' || At() == '@')
-            {
-                if (At() == '$') dollars++;
-                else verbatim = true;
-                _i++;
-            }
-
-            var quotes = 0;
-            while (At(quotes) == '"') quotes++;
-            var text = new StringBuilder();
-            if (quotes >= 3)
-            {
-                Raw(text, quotes, dollars);
-            }
-            else
-            {
-                _i++;
-                Quoted(text, verbatim, dollars > 0);
-            }
-
-            _found.Add((text.ToString(), line));
-        }
-
-        private void Quoted(StringBuilder text, bool verbatim, bool interpolated)
-        {
-            while (_i < _s.Length)
-            {
-                var c = At();
-                if (c == '"')
-                {
-                    if (verbatim && At(1) == '"')
-                    {
-                        text.Append('"');
-                        _i += 2;
-                        continue;
-                    }
-
-                    _i++;
-                    return;
-                }
-
-                if (!verbatim && c == '\n') return;
-                if (!verbatim && c == '\\')
-                {
-                    Escape(text);
-                }
-                else if (interpolated && c == '{')
-                {
-                    if (At(1) == '{')
-                    {
-                        text.Append('{');
-                        _i += 2;
-                    }
-                    else
-                    {
-                        _i++;
-                        Code(stopAtBrace: true);
-                        _i++;
-                    }
-                }
-                else if (interpolated && c == '}' && At(1) == '}')
-                {
-                    text.Append('}');
-                    _i += 2;
-                }
-                else
-                {
-                    text.Append(c);
-                    _i++;
-                }
-            }
-        }
-
-        private void Raw(StringBuilder text, int quotes, int dollars)
-        {
-            _i += quotes;
-            var close = new string('"', quotes);
-            var open = dollars > 0 ? new string('{', dollars) : null;
-            while (_i < _s.Length)
-            {
-                if (string.CompareOrdinal(_s, _i, close, 0, quotes) == 0)
-                {
-                    _i += quotes;
-                    return;
-                }
-
-                if (open is not null && string.CompareOrdinal(_s, _i, open, 0, dollars) == 0 && At(dollars) != '{')
-                {
-                    _i += dollars;
-                    Code(stopAtBrace: true);
-                    _i += dollars;
-                    continue;
-                }
-
-                text.Append(_s[_i++]);
-            }
-        }
-
-        private void Escape(StringBuilder text)
-        {
-            _i++;
-            var c = At();
-            _i++;
-            switch (c)
-            {
-                case 'u':
-                    AppendHex(text, 4, exact: true);
-                    break;
-                case 'U':
-                    AppendHex(text, 8, exact: true);
-                    break;
-                case 'x':
-                    AppendHex(text, 4, exact: false);
-                    break;
-                case 'n' or 'r' or 't' or 'a' or 'b' or 'f' or 'v' or '0' or 'e':
-                    // Control characters are never drawn.
-                    break;
-                default:
-                    text.Append(c);
-                    break;
-            }
-        }
-
-        private void AppendHex(StringBuilder text, int digits, bool exact)
-        {
-            var start = _i;
-            while (_i - start < digits && Uri.IsHexDigit(At())) _i++;
-            if (_i == start || (exact && _i - start != digits)) return;
-            var value = int.Parse(_s.AsSpan(start, _i - start), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            if (value <= 0x10FFFF && !(value is >= 0xD800 and <= 0xDFFF)) text.Append(char.ConvertFromUtf32(value));
-        }
-    }
+    private static string Drawn(string text) => string.Concat(text.Where(c => !char.IsControl(c)));
 }

@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using StbImageSharp;
 
 namespace Varnor.Desktop.Tests.Support;
 
-/// <summary>Just enough PNG for screenshots: reads 8-bit RGB or RGBA, not interlaced; writes 8-bit RGBA.</summary>
+/// <summary>A screenshot's pixels, decoded by StbImageSharp into 8-bit RGBA; written back as an 8-bit RGBA PNG.</summary>
 public sealed class PngImage
 {
     private readonly byte[] _rgba;
@@ -97,92 +98,8 @@ public sealed class PngImage
 
     public static PngImage Load(string path)
     {
-        var data = File.ReadAllBytes(path);
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(signature)) throw new FormatException($"{path} is not a PNG");
-
-        int width = 0, height = 0, channels = 0;
-        using var compressed = new MemoryStream();
-        for (var at = 8; at + 8 <= data.Length;)
-        {
-            var length = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(data, at + 4, 4);
-            var body = data.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = (int)BinaryPrimitives.ReadUInt32BigEndian(body);
-                height = (int)BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
-                if (body[8] != 8 || body[12] != 0) throw new FormatException($"{path}: only 8-bit, non-interlaced images");
-                channels = body[9] switch
-                {
-                    2 => 3,
-                    6 => 4,
-                    _ => throw new FormatException($"{path}: colour type {body[9]} is not RGB or RGBA"),
-                };
-            }
-            else if (type == "IDAT")
-            {
-                compressed.Write(body);
-            }
-            else if (type == "IEND")
-            {
-                break;
-            }
-
-            at += 12 + length;
-        }
-
-        if (width == 0) throw new FormatException($"{path} has no header");
-        compressed.Position = 0;
-        using var inflated = new MemoryStream();
-        using (var z = new ZLibStream(compressed, CompressionMode.Decompress)) z.CopyTo(inflated);
-        var raw = inflated.ToArray();
-
-        var stride = width * channels;
-        var rgba = new byte[width * height * 4];
-        var previous = new byte[stride];
-        var current = new byte[stride];
-        for (var y = 0; y < height; y++)
-        {
-            var filter = raw[y * (stride + 1)];
-            Array.Copy(raw, y * (stride + 1) + 1, current, 0, stride);
-            for (var i = 0; i < stride; i++)
-            {
-                int a = i >= channels ? current[i - channels] : 0;
-                int b = previous[i];
-                int c = i >= channels ? previous[i - channels] : 0;
-                current[i] = (byte)(current[i] + filter switch
-                {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new FormatException($"{path}: filter {filter}"),
-                });
-            }
-
-            for (var x = 0; x < width; x++)
-            {
-                var o = (y * width + x) * 4;
-                rgba[o] = current[x * channels];
-                rgba[o + 1] = current[x * channels + 1];
-                rgba[o + 2] = current[x * channels + 2];
-                rgba[o + 3] = channels == 4 ? current[x * channels + 3] : (byte)255;
-            }
-
-            (previous, current) = (current, previous);
-        }
-
-        return new PngImage(width, height, rgba);
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        var pa = Math.Abs(p - a);
-        var pb = Math.Abs(p - b);
-        var pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        using var stream = File.OpenRead(path);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        return new PngImage(image.Width, image.Height, image.Data);
     }
 }

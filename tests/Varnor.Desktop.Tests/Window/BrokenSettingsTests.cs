@@ -32,6 +32,24 @@ public class BrokenSettingsTests : IDisposable
         Assert.Contains(named, run.Errors);
     }
 
+    [Theory]
+    [InlineData("window")]
+    [InlineData("headless")]
+    public void AFieldLeftOutOfASettingsFileExitsWithOneNamingTheFileAndTheField(string mode)
+    {
+        var file = Path.Combine(_program, "Resources", "Advertising System", "MAX Simulation.json");
+        File.WriteAllLines(file, File.ReadAllLines(file).Where(l => !l.Contains("\"fillRate\"", StringComparison.Ordinal)));
+
+        var data = Path.Combine(_program, "data");
+        var run = mode == "window"
+            ? DesktopProcess.RunFrom(_program, _display.Require(), TimeSpan.FromSeconds(60), "--seconds", "1", "--data-dir", data)
+            : DesktopProcess.RunFrom(_program, null, TimeSpan.FromSeconds(60), "--headless", "--autoplay", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Errors}");
+        Assert.Contains("Advertising System/MAX Simulation", run.Errors);
+        Assert.Contains("the required field 'fillRate'", run.Errors);
+    }
+
     [Fact]
     public void AMissingSettingsFileExitsWithOneNamingIt()
     {
@@ -53,6 +71,7 @@ public class BrokenSettingsTests : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         try
         {
             Directory.Delete(_program, recursive: true);

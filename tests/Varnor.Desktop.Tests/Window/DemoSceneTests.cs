@@ -20,12 +20,11 @@ public class DemoSceneTests : IDisposable
     private static readonly (int X0, int Y0, int X1, int Y1) ButtonLabelBox = (225, 182, 315, 212);
 
     private readonly VirtualDisplay _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"varnor-demo-{Guid.NewGuid():N}");
+    private readonly ScratchFolder _folder = new("varnor-demo");
 
     public DemoSceneTests(VirtualDisplay display)
     {
         _display = display;
-        Directory.CreateDirectory(_folder);
     }
 
     [Fact]
@@ -51,7 +50,7 @@ public class DemoSceneTests : IDisposable
     public void AScriptedClickOnTheButtonChangesItsColourAndLabel()
     {
         var plain = Run("before.png");
-        var script = Path.Combine(_folder, "click.txt");
+        var script = Path.Combine(_folder.Path, "click.txt");
         // Down and up on the button's label, then away, as a person would click it.
         File.WriteAllText(script, "1.00 down 270 197\n1.15 up 270 197\n1.30 move 20 20\n");
 
@@ -68,7 +67,7 @@ public class DemoSceneTests : IDisposable
     [Fact]
     public void AWideWindowLetterboxesThePlayAreaAndClicksLandInIt()
     {
-        var script = Path.Combine(_folder, "click.txt");
+        var script = Path.Combine(_folder.Path, "click.txt");
         // The play area is 540 wide, centred in 800: it starts 130 pixels in.
         File.WriteAllText(script, "1.00 down 400 197\n1.15 up 400 197\n1.30 move 20 20\n");
 
@@ -85,7 +84,7 @@ public class DemoSceneTests : IDisposable
     [Fact]
     public void TheRewardedAdShowsItsOverlayWithARunningCountdown()
     {
-        var script = Path.Combine(_folder, "ad.txt");
+        var script = Path.Combine(_folder.Path, "ad.txt");
         // The simulated network's first load fails with its seed; the retry has an ad ready well before 14 s.
         File.WriteAllText(script, "14.00 down 105 200\n14.10 up 105 200\n");
 
@@ -96,7 +95,7 @@ public class DemoSceneTests : IDisposable
         // The countdown label ("Reward in 14 s") stands out from the card.
         var inked = CountDiffering(image, CountdownBox, AdCard, 120);
         Assert.True(inked > 150, $"only {inked} countdown pixels differ from the ad card");
-        var log = File.ReadAllText(Path.Combine(_folder, "data", "analytics", "appmetrica.jsonl"));
+        var log = File.ReadAllText(Path.Combine(_folder.Path, "data", "analytics", "appmetrica.jsonl"));
         Assert.Contains("\"result\":\"start\"", log);
     }
 
@@ -108,8 +107,8 @@ public class DemoSceneTests : IDisposable
 
     private PngImage RunFor(int seconds, string name, params string[] extra)
     {
-        var shot = Path.Combine(_folder, name);
-        var args = new List<string> { "--demo", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"), "--seed", "1" };
+        var shot = Path.Combine(_folder.Path, name);
+        var args = new List<string> { "--demo", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(_folder.Path, "data"), "--seed", "1" };
         args.AddRange(extra);
         var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(90), args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Errors}");
@@ -153,12 +152,7 @@ public class DemoSceneTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        GC.SuppressFinalize(this);
+        _folder.Dispose();
     }
 }

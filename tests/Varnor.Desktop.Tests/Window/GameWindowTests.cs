@@ -30,12 +30,11 @@ public class GameWindowTests : IDisposable
     private static readonly (byte R, byte G, byte B) MeterFill = (242, 191, 38);
 
     private readonly VirtualDisplay _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"varnor-game-{Guid.NewGuid():N}");
+    private readonly ScratchFolder _folder = new("varnor-game");
 
     public GameWindowTests(VirtualDisplay display)
     {
         _display = display;
-        Directory.CreateDirectory(_folder);
     }
 
     [Fact]
@@ -51,7 +50,7 @@ public class GameWindowTests : IDisposable
     [Fact]
     public void PressingPlayLeadsIntoTheBattleWithAFaceUpHandAndTheResourceBar()
     {
-        var script = Path.Combine(_folder, "play.txt");
+        var script = Path.Combine(_folder.Path, "play.txt");
         var buttonY = 480 - (int)(MenuScene.PlayButtonPosition.Y / 2);
         File.WriteAllText(script, $"1.00 down 270 {buttonY}\n1.10 up 270 {buttonY}\n1.30 move 20 20\n");
 
@@ -69,17 +68,17 @@ public class GameWindowTests : IDisposable
         // Along the bar: its fill, then its dark back; the fill's rounded end may blend one sample.
         var onBar = bar.Count(p => Distance(MeterBack, p) < 20 || Distance(MeterFill, p) < 20);
         Assert.True(onBar >= bar.Length - 1, $"only {onBar} of {bar.Length} samples along the meter show its fill or back");
-        var log = File.ReadAllText(Path.Combine(_folder, "data", "varnor.log"));
+        var log = File.ReadAllText(Path.Combine(_folder.Path, "data", "varnor.log"));
         Assert.Contains("level_start", log);
     }
 
     private PngImage Run(string name, double seconds, string? script)
     {
-        var shot = Path.Combine(_folder, name);
+        var shot = Path.Combine(_folder.Path, name);
         var args = new List<string>
         {
             "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot,
-            "--data-dir", Path.Combine(_folder, "data"), "--seed", "1",
+            "--data-dir", Path.Combine(_folder.Path, "data"), "--seed", "1",
         };
         if (script is not null) args.AddRange(["--input", script]);
         var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(120), args.ToArray());
@@ -102,12 +101,7 @@ public class GameWindowTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        GC.SuppressFinalize(this);
+        _folder.Dispose();
     }
 }

@@ -14,20 +14,19 @@ public class QuitReportWindowTests : IDisposable
     private static readonly int PlayButtonY = 480 - (int)(MenuScene.PlayButtonPosition.Y / 2);
 
     private readonly VirtualDisplay _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"varnor-quit-{Guid.NewGuid():N}");
+    private readonly ScratchFolder _folder = new("varnor-quit");
 
     public QuitReportWindowTests(VirtualDisplay display)
     {
         _display = display;
-        Directory.CreateDirectory(_folder);
     }
 
-    private string Data => Path.Combine(_folder, "data");
+    private string Data => Path.Combine(_folder.Path, "data");
 
     [Fact]
     public void ABattleLeftByClosingTheWindowIsWrittenAsQuitAtTheNextStart()
     {
-        var script = Path.Combine(_folder, "leave.txt");
+        var script = Path.Combine(_folder.Path, "leave.txt");
         File.WriteAllText(script, $"on Menu\n1.0 down 270 {PlayButtonY}\n1.1 up 270 {PlayButtonY}\n1.3 move 20 20\non Game\n3.0 quit\n");
         Run("--input", script, "--seconds", "120");
         Assert.Equal(new[] { "level_start" }, LevelEvents().Select(e => e.Name));
@@ -67,12 +66,7 @@ public class QuitReportWindowTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        GC.SuppressFinalize(this);
+        _folder.Dispose();
     }
 }

@@ -7,19 +7,18 @@ namespace Varnor.Desktop.Tests.Window;
 public class WindowRunTests : IDisposable
 {
     private readonly VirtualDisplay _display;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"varnor-window-{Guid.NewGuid():N}");
+    private readonly ScratchFolder _folder = new("varnor-window");
 
     public WindowRunTests(VirtualDisplay display)
     {
         _display = display;
-        Directory.CreateDirectory(_folder);
     }
 
     [Fact]
     public void RunsForTheGivenTimeAndSavesTheLastFrame()
     {
-        var shot = Path.Combine(_folder, "frame.png");
-        var data = Path.Combine(_folder, "data");
+        var shot = Path.Combine(_folder.Path, "frame.png");
+        var data = Path.Combine(_folder.Path, "data");
 
         var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(60),
             "--seconds", "1", "--screenshot", shot, "--data-dir", data);
@@ -34,7 +33,7 @@ public class WindowRunTests : IDisposable
     [Fact]
     public void AnUnknownSceneExitsWithTwo()
     {
-        var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(60), "--scene", "99", "--data-dir", _folder);
+        var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(60), "--scene", "99", "--data-dir", _folder.Path);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("scene 99", run.Errors);
@@ -42,12 +41,7 @@ public class WindowRunTests : IDisposable
 
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        GC.SuppressFinalize(this);
+        _folder.Dispose();
     }
 }

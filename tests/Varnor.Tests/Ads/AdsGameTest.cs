@@ -16,13 +16,12 @@ public abstract class AdsGameTest : VarnorTest
     protected const float RewardedLength = 4f;
     protected const float FirstRewardedLoad = 5f;
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "varnor-ads-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _dataFolder = new("varnor-ads");
 
     protected AdsGameTest(int failedRewardedLoads = 0)
     {
-        Directory.CreateDirectory(_dataFolder);
-        Application.persistentDataPath = _dataFolder;
-        Clock.Use(new FixedClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local)));
+        Application.persistentDataPath = _dataFolder.Path;
+        Clock.Use(new ManualClock());
         Application.SetReachabilityOverride(() => NetworkReachability.ReachableViaLocalAreaNetwork);
         Resources.Register(MaxSimulationSettings.ResourcePath, new MaxSimulationSettings
         {
@@ -53,21 +52,8 @@ public abstract class AdsGameTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
+        _dataFolder.Dispose();
     }
 }

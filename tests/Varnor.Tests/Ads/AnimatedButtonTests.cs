@@ -15,9 +15,9 @@ public class AnimatedButtonTests : VarnorTest
     public AnimatedButtonTests()
     {
         BootEmptyScene();
-        var canvas = UiParts.ScreenCanvas("Canvas", null, 0);
-        var rect = UiParts.Rect("Button", canvas.transform, Vector2.Zero, new Vector2(200f, 100f));
-        var image = UiParts.Image(rect, Color.white, raycastTarget: true);
+        var canvas = ScreenParts.Canvas("Canvas", null, 0);
+        var rect = UiKit.Rect("Button", canvas.transform, Vector2.Zero, new Vector2(200f, 100f));
+        var image = UiKit.Image(rect, Color.white, raycastTarget: true);
         _button = rect.gameObject.AddComponent<AnimatedButton>();
         _button.targetGraphic = image;
     }
@@ -78,13 +78,7 @@ public class AnimatedButtonTests : VarnorTest
         var clicks = 0;
         _button.onClick.AddListener(() => clicks++);
         var at = new Vector2(_button.transform.position.X, _button.transform.position.Y);
-        void Tap()
-        {
-            Anvil.Input.Input.SetPointerState(at, true, false);
-            Step();
-            Anvil.Input.Input.SetPointerState(at, false, false);
-            Step();
-        }
+        void Tap() => TestPointer.Click(at);
 
         Tap();
         RunFor(0.15f);

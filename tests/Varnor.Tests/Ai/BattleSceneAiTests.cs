@@ -3,12 +3,11 @@ using Varnor.Enums;
 using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
 using Varnor.Tests.Fixtures;
 
 namespace Varnor.Tests.Ai;
 
-/// <summary>The computer opponent as the real battle scene carries it, and the autoplay of the player's side.</summary>
+/// <summary>The computer opponent as the real battle scene carries it.</summary>
 public class BattleSceneAiTests : GameSessionTest
 {
     [Fact]
@@ -29,23 +28,5 @@ public class BattleSceneAiTests : GameSessionTest
         Assert.True(ai.UnitsSpawned > 0);
         Assert.Empty(session.UnitsManager!.UnitsByType(UserType.Player));
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
-    }
-
-    [Fact]
-    public void With_autoplay_a_second_controller_plays_the_player_side_and_the_tutorial_counts_as_passed()
-    {
-        AiParts.autoplay = true;
-        var session = RealGame.StartBattle();
-
-        Assert.True(GlobalDataManager.TutorialPassed);
-        var player = Assert.Single(EngineObject.FindObjectsOfType<AiController>(), a => a.user == session.Player);
-        Assert.Equal(3, player.spawnAreas.Length);
-
-        RunFor(10f);
-        Assert.NotEmpty(session.UnitsManager!.UnitsByType(UserType.Player));
-        // The player's units start at the player's end and walk away from it.
-        foreach (var unit in session.UnitsManager.UnitsByType(UserType.Player))
-            Assert.True(unit.transform.position.Z < BattleScene.EnemySpawnZ - 5f);
-        Assert.Null(session.SelectionManager!.SelectedCard);
     }
 }

@@ -2,7 +2,6 @@ using Anvil.Core;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
 using Varnor.Tests.Fixtures;
 
 namespace Varnor.Tests.Battles;
@@ -33,7 +32,7 @@ public class WholeBattleTests : VarnorTest
     private static BattleResult PlayOnce(int level, int seed)
     {
         using var run = new BattleRun();
-        return run.Play(level, seed);
+        return BattleRun.Play(level, seed);
     }
 
     private readonly record struct BattleResult(GameState result, float seconds, int playerCards, int enemyCards);
@@ -41,9 +40,12 @@ public class WholeBattleTests : VarnorTest
     /// <summary>One launch of the game from scratch; disposing it resets every static for the next.</summary>
     private sealed class BattleRun : GameSessionTest
     {
-        public BattleResult Play(int level, int seed)
+        public BattleRun() : base(autoplay: true)
         {
-            AiParts.autoplay = true;
+        }
+
+        public static BattleResult Play(int level, int seed)
+        {
             GlobalDataManager.LevelNumber = level;
             GameRandom.InitState(seed);
             RealGame.LoadBattleFromMenu();

@@ -39,7 +39,7 @@ public class BuildingTests : VarnorTest
         return unit;
     }
 
-    private void Enter(Unit unit)
+    private static void Enter(Unit unit)
     {
         unit.transform.position = Site;
         Step(3);

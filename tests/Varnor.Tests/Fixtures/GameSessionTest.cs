@@ -11,15 +11,14 @@ namespace Varnor.Tests.Fixtures;
 /// </summary>
 public abstract class GameSessionTest : VarnorTest
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "varnor-session-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _dataFolder = new("varnor-session");
 
-    protected GameSessionTest()
+    /// <param name="autoplay">The computer plays the player's side too, as the window's --autoplay has it.</param>
+    protected GameSessionTest(bool autoplay = false)
     {
-        Directory.CreateDirectory(_dataFolder);
-        Application.persistentDataPath = _dataFolder;
-        Clock.Use(new FixedClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local)));
+        Clock.Use(new ManualClock());
         Application.SetReachabilityOverride(() => NetworkReachability.ReachableViaLocalAreaNetwork);
-        RealGame.Boot();
+        RealGame.Boot(_dataFolder.Path, autoplay);
         AnalyticsManager.Subscribe<IAppMetricaEvent>(Events.Add);
     }
 
@@ -30,21 +29,8 @@ public abstract class GameSessionTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
-        try
-        {
-            Directory.Delete(_dataFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
+        _dataFolder.Dispose();
     }
 }

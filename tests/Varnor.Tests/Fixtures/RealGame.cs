@@ -1,10 +1,9 @@
 using Anvil.Core;
 using Anvil.UI;
-using Tessel.Scripts.Systems;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
+using Varnor.Launch;
 
 namespace Varnor.Tests.Fixtures;
 
@@ -17,11 +16,12 @@ internal static class RealGame
     /// <summary>Generous bounds for waits that the game's own timings decide.</summary>
     public const float SceneLoadTimeout = 5f;
 
-    public static void Boot()
-    {
-        VarnorGame.Register();
-        Engine.Boot(TesselCore.Initialize);
-    }
+    /// <summary>
+    /// Starts the game through the host's launch, embedded: the test keeps its log and its in-memory saves, so the
+    /// launch holds nothing open and the test's reset is all the clean-up it needs.
+    /// </summary>
+    public static void Boot(string? dataDir = null, bool autoplay = false) =>
+        GameLaunch.Start(new LaunchOptions { headless = true, embedded = true, dataDir = dataDir, autoplay = autoplay });
 
     /// <summary>The one shown button of that name.</summary>
     public static Button FindButton(string name) =>

@@ -24,8 +24,8 @@ internal sealed class TestBattle
     {
         var root = new GameObject("Battle");
         root.SetActive(false);
-        var screen = UiParts.ScreenCanvas("Battle Canvas", root.transform, 0);
-        var cardCanvas = UiParts.ScreenCanvas("Card Canvas", root.transform, 10);
+        var screen = ScreenParts.Canvas("Battle Canvas", root.transform, 0);
+        var cardCanvas = ScreenParts.Canvas("Card Canvas", root.transform, 10);
         var units = new GameObject("Units", root.transform);
         var projectiles = new GameObject("Projectiles", root.transform);
         var boosters = new GameObject("Boosters", root.transform).AddComponent<BoostersManager>();

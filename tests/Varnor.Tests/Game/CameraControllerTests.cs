@@ -1,6 +1,7 @@
 using System.Numerics;
 using Anvil.Core;
 using Tessel.Scripts.Systems.GameStateSystem;
+using Varnor.CameraShake;
 using Varnor.Game.Controllers;
 
 namespace Varnor.Tests.Game;

@@ -44,20 +44,7 @@ public class CardPlayTests : GameSessionTest
     }
 
     /// <summary>Press on the card, drag in a few frames to <paramref name="to"/>, release there.</summary>
-    private static void Drag(Card card, Vector2 to)
-    {
-        var from = ScreenPointOf(card);
-        Input.SetPointerState(from, true, false);
-        Step();
-        for (var i = 1; i <= 5; i++)
-        {
-            Input.SetPointerState(Vector2.Lerp(from, to, i / 5f), true, false);
-            Step();
-        }
-
-        Input.SetPointerState(to, false, false);
-        Step();
-    }
+    private static void Drag(Card card, Vector2 to) => TestPointer.Drag(ScreenPointOf(card), to, 5);
 
     private Card UnitCard() => InHand(c => !c.IsAbility && c.IsPlayable) ?? throw new InvalidOperationException("no playable unit card in hand");
 
@@ -175,8 +162,7 @@ public class CardPlayTests : GameSessionTest
         Assert.False(card.IsPlayable);
         var slot = card.CardController.CardPosition!;
 
-        Input.SetPointerState(ScreenPointOf(card), true, false);
-        Step();
+        TestPointer.Down(ScreenPointOf(card));
 
         Assert.False(card.CardController.IsSelected);
         Assert.Null(_session.SelectionManager!.SelectedCard);

@@ -28,7 +28,7 @@ public class CastleTests : VarnorTest
     private Castle Player => _battle.player.Castle;
     private Castle Enemy => _battle.enemy.Castle;
 
-    private void StartBattle()
+    private static void StartBattle()
     {
         GameStateManager.CurrentState = GameState.Game;
         Step(30);

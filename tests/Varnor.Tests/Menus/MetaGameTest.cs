@@ -20,15 +20,14 @@ public abstract class MetaGameTest : VarnorTest
 {
     protected const float RewardedLength = 2f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "varnor-meta-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder _folder = new("varnor-meta");
 
     protected MetaGameTest()
     {
-        Directory.CreateDirectory(_folder);
         KeyValueStore.UseFile(StorePath);
     }
 
-    protected string StorePath => Path.Combine(_folder, "progress.db");
+    protected string StorePath => _folder.File("progress.db");
 
     /// <summary>The events of the current launch, in order.</summary>
     protected List<IAppMetricaEvent> Events { get; } = new();
@@ -38,8 +37,8 @@ public abstract class MetaGameTest : VarnorTest
     /// <summary>Starts the application as the host does: launch sequence, then the menu scene wakes.</summary>
     protected void Launch()
     {
-        Application.persistentDataPath = _folder;
-        Clock.Use(new FixedClock(new DateTime(2024, 3, 1, 12, 0, 0, DateTimeKind.Local)));
+        Application.persistentDataPath = _folder.Path;
+        Clock.Use(new ManualClock());
         Application.SetReachabilityOverride(() => NetworkReachability.ReachableViaLocalAreaNetwork);
         Resources.Register(MaxSimulationSettings.ResourcePath, new MaxSimulationSettings
         {
@@ -65,7 +64,7 @@ public abstract class MetaGameTest : VarnorTest
     {
         base.Dispose();
         Resources.AddRoot(ResourcesRoot);
-        GameRandom.InitState(1234);
+        GameRandom.InitState(Seed);
         Log.AddSink(LogSink);
         GameTemplates.RegisterAll();
         AnalyticsManager.Initialize();
@@ -75,21 +74,8 @@ public abstract class MetaGameTest : VarnorTest
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         base.Dispose();
-        try
-        {
-            Directory.Delete(_folder, true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
-
-    private sealed class FixedClock(DateTime now) : IClock
-    {
-        public DateTime Now => now;
+        _folder.Dispose();
     }
 }

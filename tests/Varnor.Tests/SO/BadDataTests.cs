@@ -7,10 +7,10 @@ namespace Varnor.Tests.SO;
 /// <summary>Broken card and deck files stop the load with an error that names the file and the entry at fault.</summary>
 public class BadDataTests : VarnorTest
 {
-    private readonly ScratchResources _scratch;
+    private readonly ScratchFolder _scratch;
 
     // Only the scratch root: nothing of the shipped data can stand in for a broken file.
-    public BadDataTests() : base(addResourcesRoot: false) => _scratch = new ScratchResources();
+    public BadDataTests() : base(addResourcesRoot: false) => _scratch = new ScratchFolder().AddAsResourceRoot();
 
     private static string UnitCard(int id, string extra = "", string unitData = """[{"power":10,"health":80,"range":6,"moveSpeed":2,"attackDelay":1,"maxReloadDelay":2,"maxShotCount":6,"accuracy":0.7}]""") =>
         $$"""
@@ -29,9 +29,10 @@ public class BadDataTests : VarnorTest
 
     private void WriteGoodSet()
     {
-        _scratch.Write("Cards/Rifleman", UnitCard(1)).Write("Cards/March", AbilityCard);
-        for (var i = 1; i <= 4; i++) _scratch.Write($"Decks/D{i}", Deck("Cards/Rifleman", "Cards/March"));
-        _scratch.Write(BattleData.PlayerDecksPath, DeckList(4));
+        _scratch.WriteResource("Cards/Rifleman", UnitCard(1));
+        _scratch.WriteResource("Cards/March", AbilityCard);
+        for (var i = 1; i <= 4; i++) _scratch.WriteResource($"Decks/D{i}", Deck("Cards/Rifleman", "Cards/March"));
+        _scratch.WriteResource(BattleData.PlayerDecksPath, DeckList(4));
     }
 
     [Fact]
@@ -47,7 +48,7 @@ public class BadDataTests : VarnorTest
     public void TwoCardsWithOneIdNameBothFiles()
     {
         WriteGoodSet();
-        _scratch.Write("Cards/Sniper", UnitCard(11));
+        _scratch.WriteResource("Cards/Sniper", UnitCard(11));
         var e = Assert.Throws<ResourceLoadException>(() => BattleData.LoadCards());
         Assert.Contains("'Cards/March'", e.Message);
         Assert.Contains("'Cards/Sniper'", e.Message);
@@ -58,9 +59,9 @@ public class BadDataTests : VarnorTest
     public void ADeckNamingAMissingCardNamesTheDeckFileAndTheEntry()
     {
         WriteGoodSet();
-        _scratch.Write("Decks/D3", Deck("Cards/Rifleman", "Cards/Ghost"));
+        _scratch.WriteResource("Decks/D3", Deck("Cards/Rifleman", "Cards/Ghost"));
         var e = Assert.Throws<ResourceLoadException>(() => BattleData.LoadPlayerDecks());
-        Assert.Contains(_scratch.FileOf("Decks/D3"), e.Message);
+        Assert.Contains(_scratch.ResourceFile("Decks/D3"), e.Message);
         Assert.Contains("cards[1].card", e.Message);
         Assert.Contains("Cards/Ghost", e.Message);
     }
@@ -69,8 +70,8 @@ public class BadDataTests : VarnorTest
     public void ADeckNamingACardOutsideTheCardFolderNamesTheDeckAndTheEntry()
     {
         WriteGoodSet();
-        _scratch.Write("Other/Stray", UnitCard(50));
-        _scratch.Write("Decks/D2", Deck("Other/Stray"));
+        _scratch.WriteResource("Other/Stray", UnitCard(50));
+        _scratch.WriteResource("Decks/D2", Deck("Other/Stray"));
         var e = Assert.Throws<ResourceLoadException>(() => BattleData.LoadPlayerDecks());
         Assert.Contains("'Decks/D2'", e.Message);
         Assert.Contains("cards[0]", e.Message);
@@ -83,9 +84,9 @@ public class BadDataTests : VarnorTest
     public void ADeckListShorterThanFourNamesTheFileAndTheField(int count)
     {
         WriteGoodSet();
-        _scratch.Write(BattleData.EnemyDecksPath, DeckList(count));
+        _scratch.WriteResource(BattleData.EnemyDecksPath, DeckList(count));
         var e = Assert.Throws<ResourceLoadException>(() => BattleData.LoadEnemyDecks());
-        Assert.Contains(_scratch.FileOf(BattleData.EnemyDecksPath), e.Message);
+        Assert.Contains(_scratch.ResourceFile(BattleData.EnemyDecksPath), e.Message);
         Assert.Contains("'decks'", e.Message);
         Assert.Contains($"{count} deck", e.Message);
     }
@@ -108,14 +109,15 @@ public class BadDataTests : VarnorTest
     [MemberData(nameof(BrokenCards))]
     public void ABrokenCardFileNamesTheFileAndTheField(string fault, string json, string field)
     {
-        _scratch.Write("Cards/Broken", json);
+        _scratch.WriteResource("Cards/Broken", json);
         var e = Assert.Throws<ResourceLoadException>(() => Resources.Load<CardSO>("Cards/Broken"));
-        Assert.True(e.Message.Contains(_scratch.FileOf("Cards/Broken")), $"{fault}: {e.Message}");
+        Assert.True(e.Message.Contains(_scratch.ResourceFile("Cards/Broken")), $"{fault}: {e.Message}");
         Assert.True(e.Message.Contains(field), $"{fault}: {e.Message}");
     }
 
     public override void Dispose()
     {
+        GC.SuppressFinalize(this);
         _scratch.Dispose();
         base.Dispose();
     }

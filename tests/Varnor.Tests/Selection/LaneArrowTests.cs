@@ -3,12 +3,13 @@ using Anvil.Core;
 using Anvil.Physics;
 using Anvil.Rendering;
 using Varnor.Enums;
+using Varnor.Game;
 using Varnor.Game.Components;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
-using Varnor.Scenes;
 using Varnor.SO;
+using Varnor.Scenes;
 using Varnor.Tests.Fixtures;
 using static Varnor.Tests.Selection.PlayerHand;
 
@@ -132,7 +133,7 @@ public class LaneArrowTests : GameSessionTest
         var where = Arrow.transform.position;
 
         // A box on the lanes' layer, standing between two lanes, with no lane of its own.
-        var box = new GameObject("Not A Lane") { layer = BattleScene.LaneLayer };
+        var box = new GameObject("Not A Lane") { layer = GameLayers.Lane };
         box.transform.position = new Vector3(-3f, 1f, 4f);
         box.AddComponent<BoxCollider>().size = new Vector3(1.5f, 2f, 6f);
         Step();

@@ -12,8 +12,6 @@ namespace Varnor.Tests.Selection;
 /// <summary>The player's fingers in a running real battle: put a chosen card in the hand, press it, hold it over a point, let go.</summary>
 internal static class PlayerHand
 {
-    private const float FrameDelta = 1f / 60f;
-
     public static T Asset<T>(string cardName) where T : CardSO => Resources.Load<T>("Cards/" + cardName);
 
     /// <summary>The card in the first slot becomes <paramref name="cardSo"/>, face up and paid for.</summary>
@@ -45,34 +43,13 @@ internal static class PlayerHand
     public static SpawnArea Lane(int index) =>
         EngineObject.FindObjectsOfType<SpawnArea>().Single(a => a.name == $"Lane {index + 1}");
 
-    public static void Press(Card card)
-    {
-        Input.SetPointerState(ScreenPointOf(card), true, false);
-        Engine.Step(1, FrameDelta);
-    }
+    public static void Press(Card card) => TestPointer.Down(ScreenPointOf(card));
 
     /// <summary>Moves the held pointer to <paramref name="to"/> in a few frames.</summary>
-    public static void HoldAt(Vector2 to)
-    {
-        var from = Input.pointerPosition;
-        for (var i = 1; i <= 4; i++)
-        {
-            Input.SetPointerState(Vector2.Lerp(from, to, i / 4f), true, false);
-            Engine.Step(1, FrameDelta);
-        }
-    }
+    public static void HoldAt(Vector2 to) => TestPointer.DragTo(to, 4);
 
-    public static void Release()
-    {
-        Input.SetPointerState(Input.pointerPosition, false, false);
-        Engine.Step(1, FrameDelta);
-    }
+    public static void Release() => TestPointer.Up(Input.pointerPosition);
 
     /// <summary>Presses <paramref name="card"/>, holds it over <paramref name="to"/> and lets go there.</summary>
-    public static void Drag(Card card, Vector2 to)
-    {
-        Press(card);
-        HoldAt(to);
-        Release();
-    }
+    public static void Drag(Card card, Vector2 to) => TestPointer.Drag(ScreenPointOf(card), to, 4);
 }

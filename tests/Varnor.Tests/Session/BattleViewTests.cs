@@ -17,7 +17,7 @@ namespace Varnor.Tests.Session;
 /// <summary>What the battle view shows in the default 540 x 960 window: figures big enough to read, castle health in numbers.</summary>
 public class BattleViewTests : GameSessionTest
 {
-    private GameDataManager StartBattle()
+    private static GameDataManager StartBattle()
     {
         Screen.SetPlayArea(540, 960);
         var session = RealGame.LoadBattleFromMenu();
@@ -26,7 +26,7 @@ public class BattleViewTests : GameSessionTest
     }
 
     /// <summary>A soldier of the card's look standing at <paramref name="z"/> on the middle lane, and its height on screen in pixels.</summary>
-    private float StandingHeight(GameDataManager session, UnitCardSO card, float z)
+    private static float StandingHeight(GameDataManager session, UnitCardSO card, float z)
     {
         var unit = EngineObject.Instantiate(card.UnitTemplate(UserType.Player), session.unitHolderTransform);
         unit.transform.position = new Vector3(0f, 0f, z);

@@ -221,13 +221,8 @@ public class UpgradeOfferTests : MetaGameTest
         var from = new Vector2(p.X, p.Y);
 
         Assert.False(preview.IsPlayable);
-        Input.SetPointerState(from, true, false);
-        Step();
-        for (var i = 1; i <= 5; i++)
-        {
-            Input.SetPointerState(from + new Vector2(0f, 80f * i), true, false);
-            Step();
-        }
+        TestPointer.Down(from);
+        for (var i = 1; i <= 5; i++) TestPointer.Move(from + new Vector2(0f, 80f * i));
 
         Input.SetPointerState(from + new Vector2(0f, 400f), false, false);
         RunFor(0.5f);

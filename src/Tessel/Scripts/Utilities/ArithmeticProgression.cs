@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Utilities;
 
 /// <summary>Grows by the same amount each term: base + difference × n.</summary>
 public sealed class ArithmeticProgression : SimpleProgression
 {
-    public float difference;
+    [JsonRequired] public float difference;
 
     public override float Evaluate(int termIndex) => baseValue + difference * termIndex;
 

@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Utilities;
 
 /// <summary>Grows by the same factor each term: base × ratio^n, shown as a percentage per term.</summary>
 public sealed class GeometricProgression : SimpleProgression
 {
-    public float ratio;
+    [JsonRequired] public float ratio;
 
     public override float Evaluate(int termIndex) => baseValue * MathF.Pow(ratio, termIndex);
 

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Anvil.Core;
+using Anvil.Physics;
+using Anvil.Rendering;
 using Varnor.Enums;
 
 namespace Varnor.Game.Components;
@@ -28,4 +31,20 @@ public class SpawnArea : MonoBehaviour
 
     /// <summary>Takes the side being attacked: the player's cards pass Enemy, the computer passes Player.</summary>
     public Transform GetUnitTargetTransform(UserType type) => type == UserType.Enemy ? playerTargetTransform : enemyTargetTransform;
+
+    /// <summary>
+    /// The lane under a screen point: the first volume on <paramref name="layerMask"/> that <paramref name="camera"/>'s
+    /// ray through the point meets within <paramref name="maxDistance"/>, triggers included. False when it meets none;
+    /// true with <paramref name="lane"/> null when what it meets is no lane.
+    /// </summary>
+    public static bool Probe(Camera camera, Vector2 screenPosition, float maxDistance, int layerMask, out SpawnArea? lane)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        lane = null;
+        var ray = camera.ScreenPointToRay(screenPosition);
+        if (!Physics.Raycast(ray, out var hit, maxDistance, layerMask, QueryTriggerInteraction.Collide)) return false;
+        var found = hit.collider.GetComponent<SpawnArea>();
+        if (found.Exists()) lane = found;
+        return true;
+    }
 }

@@ -1,6 +1,7 @@
 using Anvil.Core;
 using Anvil.Tweening;
 using Tessel.Scripts.Systems.GameStateSystem;
+using Varnor.CameraShake;
 
 namespace Varnor.Game.Controllers;
 

@@ -8,6 +8,7 @@ namespace Varnor.Game.Controllers;
 /// Scrolls the lane arrow's texture along the lane, so the chevrons run the way the unit will walk. Our materials
 /// carry one texture, so its offset is the material's main texture offset.
 /// </summary>
+[Presentation]
 public class DirectionArrow : MonoBehaviour
 {
     public MeshRenderer meshRenderer = null!;

@@ -6,6 +6,7 @@ namespace Varnor.Game.Controllers;
 /// <summary>
 /// Draws the front line: one polyline through the markers, in their order, redrawn after every unit has moved.
 /// </summary>
+[Presentation]
 public class FrontLineController : MonoBehaviour
 {
     public LineRenderer lineRenderer = null!;

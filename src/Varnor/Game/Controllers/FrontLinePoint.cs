@@ -9,6 +9,7 @@ namespace Varnor.Game.Controllers;
 /// A marker of the front line. It latches onto the first unit that touches its trigger volume and then slides
 /// along z to stay one step ahead of that unit; with its unit gone it stays put until another one touches it.
 /// </summary>
+[Presentation]
 public class FrontLinePoint : MonoBehaviour
 {
     private Unit? _target;

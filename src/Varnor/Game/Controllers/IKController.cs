@@ -7,6 +7,7 @@ namespace Varnor.Game.Controllers;
 /// The aiming pose: once per animated frame it puts each hand goal on its target (the grips of the rifle) at full
 /// weight, or lets go of every goal while switched off.
 /// </summary>
+[Presentation]
 public class IKController : MonoBehaviour, IAnimatorIKHandler
 {
     public Animator? animator;

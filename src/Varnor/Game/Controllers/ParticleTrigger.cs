@@ -9,6 +9,7 @@ namespace Varnor.Game.Controllers;
 /// A looping muzzle show: after a random first delay, bursts of <see cref="bulletCount"/> flashes, each one effect
 /// picked at random, with a reload pause between bursts.
 /// </summary>
+[Presentation]
 public class ParticleTrigger : MonoBehaviour
 {
     public ParticleSystem[] particleVfx = [];
@@ -39,7 +40,7 @@ public class ParticleTrigger : MonoBehaviour
 
     private IEnumerator Fire()
     {
-        yield return new WaitForSeconds(GameRandom.Range(startDelay.X, startDelay.Y));
+        yield return new WaitForSeconds(Presentation.random.Range(startDelay.X, startDelay.Y));
         var reload = new WaitForSeconds(reloadDelay);
         var between = new WaitForSeconds(bulletDelay);
         yield return reload;
@@ -54,7 +55,7 @@ public class ParticleTrigger : MonoBehaviour
                     vfx.Clear(true);
                 }
 
-                if (particleVfx.Length > 0 && particleVfx[GameRandom.Range(0, particleVfx.Length)] is { } chosen && chosen.Exists())
+                if (particleVfx.Length > 0 && particleVfx[Presentation.random.Range(0, particleVfx.Length)] is { } chosen && chosen.Exists())
                     chosen.Play(true);
                 yield return between;
             }

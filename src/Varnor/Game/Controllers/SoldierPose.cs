@@ -13,6 +13,7 @@ namespace Varnor.Game.Controllers;
 /// kicks the weapon back and up. Each arm reaches for its hand goal (the weapon's grips) as far as the goal's weight
 /// says, hanging at its side otherwise. After a won battle the soldier hops. It only reads the unit.
 /// </summary>
+[Presentation]
 public class SoldierPose : MonoBehaviour, IAnimatorPose
 {
     public const float LoweredPitch = 35f;

@@ -1,9 +1,7 @@
 using Anvil.Core;
-using Anvil.Physics;
 using Anvil.Rendering;
 using Varnor.Enums;
 using Varnor.Game.Components;
-using Varnor.Scenes;
 using Varnor.SO;
 
 namespace Varnor.Game.Controllers;
@@ -18,7 +16,7 @@ public class UnitPlacementController : MonoBehaviour
 
     public Transform? unitHolderTransform;
 
-    public int layerMask = 1 << BattleScene.LaneLayer;
+    public int layerMask = GameLayers.LaneMask;
 
     public bool isEnabled;
 
@@ -36,10 +34,8 @@ public class UnitPlacementController : MonoBehaviour
         else if (Anvil.Input.Input.GetMouseButtonDown(1)) side = UserType.Enemy;
         else return;
 
-        var ray = _mainCamera.ScreenPointToRay(Anvil.Input.Input.mousePosition);
-        if (!Physics.Raycast(ray, out var hit, CardController.MaxDropDistance, layerMask, QueryTriggerInteraction.Collide)) return;
-        var lane = hit.collider.GetComponent<SpawnArea>();
-        if (!lane.Exists()) return;
+        SpawnArea.Probe(_mainCamera, Anvil.Input.Input.pointerPosition, CardController.MaxDropDistance, layerMask, out var lane);
+        if (lane is null) return;
 
         var isPlayer = side == UserType.Player;
         var template = unitCardSO.UnitTemplate(side);

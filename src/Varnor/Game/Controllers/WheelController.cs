@@ -6,6 +6,7 @@ using Anvil.Rendering;
 namespace Varnor.Game.Controllers;
 
 /// <summary>Scrolls the texture of a wheel or a track at the speed the vehicle moves; it stands still when the vehicle does.</summary>
+[Presentation]
 public class WheelController : MonoBehaviour
 {
     public NavMeshAgent? agent;

@@ -20,7 +20,7 @@ public static class GlobalDataManager
     private static bool _tutorialPassed;
 
     /// <summary>The arena the next battle uses; the level select writes it. Not stored.</summary>
-    public static int ArenaIndex = 1;
+    public static int ArenaIndex { get; set; } = 1;
 
     /// <summary>The current level, 1-based.</summary>
     public static int LevelNumber

@@ -1,6 +1,7 @@
 using Anvil.Core;
 using Anvil.Tweening;
 using Anvil.UI;
+using Tessel.Scripts.Systems.AdvertisingSystem;
 
 namespace Varnor.Game.Managers;
 
@@ -9,7 +10,7 @@ namespace Varnor.Game.Managers;
 /// fading that image out; leaving fades it in and loads the next scene when it is opaque, after an interstitial if
 /// asked. The buttons that leave a scene are bound to <see cref="LoadMenuScene"/> and <see cref="LoadBattleScene"/>.
 /// </summary>
-public partial class SceneLoaderManager : MonoBehaviour
+public class SceneLoaderManager : MonoBehaviour
 {
     public const int MenuSceneIndex = 0;
     public const int BattleSceneIndex = 1;
@@ -73,7 +74,7 @@ public partial class SceneLoaderManager : MonoBehaviour
         });
     }
 
-    private Tween FadeTo(float alpha)
+    private Tweener<Color> FadeTo(float alpha)
     {
         var image = fadeImage;
         return Tweens.ToAlpha(() => image.color, c => image.color = c, alpha, fadeDuration).SetTarget(image);
@@ -84,4 +85,8 @@ public partial class SceneLoaderManager : MonoBehaviour
         _tween?.Kill();
         _tween = null;
     }
+
+    // The advertising manager answers when the game may go on: the ad closed, failed, was not loaded or not due.
+    private static void ShowInterstitial(Action onClosed) =>
+        AdvertisingManager.ShowInterstitial(InterstitialPlacement, () => onClosed());
 }

@@ -1,8 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using Anvil.Core;
-using Anvil.Physics;
 using Anvil.Rendering;
+using Varnor.Enums;
 using Varnor.Game.Components;
-using Varnor.Scenes;
+using Varnor.SO;
 using Varnor.UI.Misc;
 using Input = Anvil.Input.Input;
 
@@ -12,7 +13,7 @@ namespace Varnor.Game.Managers;
 /// The player's held card and the lane under it. The battle scene carries one and the session driver holds it.
 /// While a unit card is held, the lane under the pointer gets the arrow every frame.
 /// </summary>
-public partial class SelectionManager : MonoBehaviour
+public class SelectionManager : MonoBehaviour
 {
     /// <summary>How far the lane probe looks, as far as the drop ray does.</summary>
     public const float MaxProbeDistance = 100f;
@@ -23,10 +24,9 @@ public partial class SelectionManager : MonoBehaviour
     public TutorialCardPlacement? tutorialCardPlacement;
 
     /// <summary>The layers the lane probe may hit: the lanes' volumes.</summary>
-    public int layerMask = 1 << BattleScene.LaneLayer;
+    public int layerMask = GameLayers.LaneMask;
 
     private Camera? _mainCamera;
-    private Ray _ray;
 
     protected override void Update()
     {
@@ -34,16 +34,14 @@ public partial class SelectionManager : MonoBehaviour
         if (!_mainCamera.Exists()) _mainCamera = Camera.main;
         if (!_mainCamera.Exists()) return;
 
-        _ray = _mainCamera.ScreenPointToRay(Input.pointerPosition);
-        if (!Physics.Raycast(_ray, out var hit, MaxProbeDistance, layerMask, QueryTriggerInteraction.Collide))
+        if (!SpawnArea.Probe(_mainCamera, Input.pointerPosition, MaxProbeDistance, layerMask, out var lane))
         {
             HideArrow();
             return;
         }
 
         // Over something that is not a lane the arrow stays where it was; an ability card never shows one.
-        var lane = hit.collider.GetComponent<SpawnArea>();
-        if (!lane.Exists() || IsAbilityHeld) return;
+        if (lane is null || IsAbilityHeld) return;
         if (highlightManager.Exists()) highlightManager.HighlightDirection(lane.transform.position, lane.IsBusy);
     }
 
@@ -59,4 +57,73 @@ public partial class SelectionManager : MonoBehaviour
         if (!highlightManager.Exists()) Log.Error($"SelectionManager on '{name}': the field 'highlightManager' is not set; no lane arrow will show");
         if (!tutorialCardPlacement.Exists()) Log.Error($"SelectionManager on '{name}': the field 'tutorialCardPlacement' is not set; ability cards show no hint");
     }
+
+    /// <summary>Called with each of the player's cards picked up; others (the tutorial) add their own handlers.</summary>
+    public Action<Card>? onCardSelected;
+
+    /// <summary>Called with each of the player's cards released.</summary>
+    public Action<Card>? onCardDeselected;
+
+    private bool _selectArea;
+    private Card? _selectedCard;
+
+    public Card? SelectedCard => _selectedCard;
+
+    protected override void Awake()
+    {
+        onCardSelected = SelectCard;
+        onCardDeselected = DeselectCard;
+        _mainCamera = Camera.main;
+        CheckAuthoredFields();
+    }
+
+    /// <summary>
+    /// A unit card starts the lane probe; an ability card of the player shows its hint once and lights up the units it
+    /// will land on.
+    /// </summary>
+    public void SelectCard(Card card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        _selectedCard = card;
+        _selectArea = !card.IsAbility;
+        if (!IsPlayerAbility(card, out var ability)) return;
+
+        if (tutorialCardPlacement.Exists()) tutorialCardPlacement.Show(ability.type);
+        GameDataManager.Instance?.UnitsManager?.Highlight(TargetSide(ability));
+    }
+
+    public void DeselectCard(Card? card)
+    {
+        HideArrow();
+        if (card.Exists() && IsPlayerAbility(card, out var ability))
+        {
+            if (tutorialCardPlacement.Exists()) tutorialCardPlacement.Hide();
+            if (!_selectArea) GameDataManager.Instance?.UnitsManager?.RemoveHighlight(TargetSide(ability));
+        }
+
+        _selectArea = false;
+        _selectedCard = null;
+    }
+
+    /// <summary>While an ability card is held: the side its boost lands on.</summary>
+    public bool IsAbilityCardSelected(out UserType targetUnits)
+    {
+        if (_selectedCard.Exists() && !_selectArea && _selectedCard.cardSo is AbilityCardSO ability)
+        {
+            targetUnits = TargetSide(ability);
+            return true;
+        }
+
+        targetUnits = UserType.None;
+        return false;
+    }
+
+    private static bool IsPlayerAbility(Card card, [NotNullWhen(true)] out AbilityCardSO? ability)
+    {
+        ability = card.Type == UserType.Player ? card.cardSo as AbilityCardSO : null;
+        return ability is not null;
+    }
+
+    // The player holds it, so its target seen from the player is the side it lands on.
+    private static UserType TargetSide(AbilityCardSO ability) => ability.target == TargetType.Enemy ? UserType.Enemy : UserType.Player;
 }

@@ -8,6 +8,7 @@ namespace Varnor.UI.Misc;
 /// Smoke by damage: light smoke from 70 % of health down, heavy smoke alone below 30 %. It follows hits only; a heal
 /// leaves the smoke as it is until the next hit.
 /// </summary>
+[Presentation]
 public class DamageEffectController : MonoBehaviour
 {
     public const float HeavyBelow = 0.3f;

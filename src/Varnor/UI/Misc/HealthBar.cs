@@ -9,7 +9,8 @@ namespace Varnor.UI.Misc;
 
 /// <summary>
 /// Where the health of a unit, building or castle lives, and its bar. Health may go below 0 with the killing hit;
-/// the next hit counts from 0 again. One animation at a time: show, fill or hide, each cutting the last.
+/// the next hit counts from 0 again. One animation at a time: show, fill or hide, each cutting the last. With
+/// presentation off the bar does not animate: it shows, fills and hides at once, and the health is the same.
 /// </summary>
 public class HealthBar : MonoBehaviour
 {
@@ -86,6 +87,13 @@ public class HealthBar : MonoBehaviour
     {
         _tween?.Kill();
         var t = canvas.transform;
+        if (!Presentation.enabled)
+        {
+            t.localScale = Vector3.One;
+            canvas.gameObject.SetActive(true);
+            return;
+        }
+
         t.localScale = Vector3.Zero;
         canvas.gameObject.SetActive(true);
         _tween = t.DOScale(Vector3.One, 0.25f).SetEase(Ease.OutBack, 1.5f);
@@ -94,6 +102,13 @@ public class HealthBar : MonoBehaviour
     public void Hide()
     {
         _tween?.Kill();
+        if (!Presentation.enabled)
+        {
+            canvas.transform.localScale = Vector3.Zero;
+            _deactivateCanvas();
+            return;
+        }
+
         _tween = canvas.transform.DOScale(Vector3.Zero, 0f).SetEase(Ease.InBack).OnComplete(_deactivateCanvas);
     }
 
@@ -106,6 +121,12 @@ public class HealthBar : MonoBehaviour
         }
 
         _tween?.Kill();
+        if (!Presentation.enabled)
+        {
+            fillImage.fillAmount = currentHealth / maxHealth;
+            return;
+        }
+
         _tween = Tweens.To(_getFill, _setFill, currentHealth / maxHealth, 0.25f).SetTarget(fillImage);
     }
 

@@ -29,11 +29,17 @@ public class ResourceHolder : MonoBehaviour
     private readonly Func<float> _getFill;
     private readonly Action<float> _setFill;
     private readonly Action _onFilled;
+    // The progress to the next point: the meter's timing never reads its image, which only shows it.
+    private float _fill;
 
     public ResourceHolder()
     {
-        _getFill = () => fillImage.fillAmount;
-        _setFill = v => fillImage.fillAmount = v;
+        _getFill = () => _fill;
+        _setFill = v =>
+        {
+            _fill = v;
+            if (Presentation.enabled) fillImage.fillAmount = v;
+        };
         _onFilled = OnFilled;
     }
 
@@ -51,7 +57,7 @@ public class ResourceHolder : MonoBehaviour
             throw new ArgumentOutOfRangeException(nameof(rechargeTime), rechargeTime, "The time for one resource point is a number of seconds above 0");
         _rechargeTime = rechargeTime;
         currentAmount = StartAmount;
-        fillImage.fillAmount = 0f;
+        _setFill(0f);
         Refresh();
         StartFill();
     }
@@ -83,7 +89,7 @@ public class ResourceHolder : MonoBehaviour
         _tween = null;
         if (GameDataManager.Instance is not { IsGameRunning: true }) return;
         currentAmount++;
-        fillImage.fillAmount = 0f;
+        _setFill(0f);
         Refresh();
         StartFill();
     }

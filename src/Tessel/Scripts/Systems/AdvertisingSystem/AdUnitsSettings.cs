@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.AdvertisingSystem;
 
@@ -11,11 +12,11 @@ public sealed class AdUnitsSettings : ScriptableObject
     /// <summary>Where the units are read from when the advertising settings name none.</summary>
     public const string DefaultResourcePath = "Advertising System/Android Live Ads";
 
-    public string bannerAdUnit = string.Empty;
+    [JsonRequired] public string bannerAdUnit = string.Empty;
 
-    public string interstitialAdUnit = string.Empty;
+    [JsonRequired] public string interstitialAdUnit = string.Empty;
 
-    public string rewardedAdUnit = string.Empty;
+    [JsonRequired] public string rewardedAdUnit = string.Empty;
 
     public string BannerAdUnit => bannerAdUnit ?? string.Empty;
 

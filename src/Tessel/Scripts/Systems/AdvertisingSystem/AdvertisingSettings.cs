@@ -1,5 +1,6 @@
 using Anvil.Assets;
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.AdvertisingSystem;
 
@@ -9,16 +10,16 @@ public sealed class AdvertisingSettings : ScriptableObject
     public const string ResourcePath = "Advertising System/Settings";
 
     /// <summary>The key given to the ad mediation SDK.</summary>
-    public string appId = string.Empty;
+    [JsonRequired] public string appId = string.Empty;
 
     /// <summary>Seconds after the very first launch before the first interstitial may show.</summary>
-    public int firstInterstitialShowDelay;
+    [JsonRequired] public int firstInterstitialShowDelay;
 
     /// <summary>Seconds from the end of one ad to the next interstitial.</summary>
-    public int interstitialShowCooldown;
+    [JsonRequired] public int interstitialShowCooldown;
 
     /// <summary>Seconds of game time before a failed load is tried again.</summary>
-    public float adLoadDelay = 5f;
+    [JsonRequired] public float adLoadDelay = 5f;
 
     /// <summary>The ad unit ids; when none are named, "Advertising System/Android Live Ads" is read on first use.</summary>
     public AdUnitsSettings? adUnitsSettings;

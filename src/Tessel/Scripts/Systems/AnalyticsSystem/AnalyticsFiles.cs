@@ -17,6 +17,9 @@ internal static class AnalyticsFiles
 
     private static readonly JsonWriterOptions _options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    // Files whose last write failed; each failing spell is logged once.
+    private static readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+
     public static string PathOf(string fileName) => Path.Combine(Application.persistentDataPath, Folder, fileName);
 
     /// <summary>The wall-clock moment written with each line.</summary>
@@ -59,18 +62,7 @@ internal static class AnalyticsFiles
     public static bool TryAppend(string service, string fileName, IReadOnlyList<string> lines)
     {
         if (lines.Count == 0) return true;
-        string file;
-        try
-        {
-            file = PathOf(fileName);
-        }
-        catch (Exception e) when (e is ArgumentException or IOException)
-        {
-            Log.Error($"{service}: the data folder is unusable ({e.Message}); {lines.Count} event(s) not written");
-            return false;
-        }
-
-        try
+        return TryWrite(service, fileName, file =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             using var stream = new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.Read);
@@ -80,14 +72,46 @@ internal static class AnalyticsFiles
                 text.Write(lines[i]);
                 text.Write('\n');
             }
+        }, lines.Count);
+    }
 
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-                                      or System.Security.SecurityException)
+    /// <summary>
+    /// Runs <paramref name="write"/> on the full path of the service's file. A failure is logged the first time
+    /// only, until a write to that file works again: a folder that cannot be written would otherwise log a line
+    /// every few seconds for the whole run. Nothing is tried in a data folder the host found unusable.
+    /// </summary>
+    public static bool TryWrite(string service, string fileName, Action<string> write, int eventCount = 1)
+    {
+        // The host said so once already: this run writes no files there.
+        if (!Application.persistentDataFolderUsable) return false;
+        string file;
+        try
         {
-            Log.Error($"{service}: cannot write {file} ({e.Message}); {lines.Count} event(s) not written");
+            file = PathOf(fileName);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException)
+        {
+            if (_failing.Add(fileName)) Log.Error($"{service}: the data folder is unusable ({e.Message}); {eventCount} event(s) not written");
             return false;
         }
+
+        try
+        {
+            write(file);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            if (_failing.Add(fileName))
+                Log.Error($"{service}: cannot write {file} ({e.Message}); {eventCount} event(s) not written. Further failures of this file go unlogged until it is written again");
+            return false;
+        }
+
+        if (_failing.Remove(fileName)) Log.Info($"{service}: {file} is written again");
+        return true;
     }
+
+    public static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException
+        or ArgumentException or System.Security.SecurityException or FormatException or OverflowException;
+
+    internal static void ResetForTests() => _failing.Clear();
 }

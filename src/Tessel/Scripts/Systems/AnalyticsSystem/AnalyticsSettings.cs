@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.AnalyticsSystem;
 
@@ -8,7 +9,7 @@ public sealed class AnalyticsSettings : ScriptableObject
     public const string ResourcePath = "Analytics System/Settings";
 
     /// <summary>Writes every dispatched event to the log.</summary>
-    public bool debugMode;
+    [JsonRequired] public bool debugMode;
 
     public bool DebugMode => debugMode;
 }

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.AnalyticsSystem;
 
@@ -10,7 +11,7 @@ public sealed class AppsFlyerSettings : ScriptableObject
     public const int DevKeyLength = 22;
 
     /// <summary>The dev key: a 22-character alphanumeric token.</summary>
-    public string devKey = string.Empty;
+    [JsonRequired] public string devKey = string.Empty;
 
     public string DevKey => devKey;
 

@@ -5,7 +5,8 @@ namespace Tessel.Scripts.Systems.AudioSystem;
 
 /// <summary>
 /// Plays one of its clips at a random pitch from its object's own source, so a sound heard often (steps,
-/// shots, pops) does not repeat exactly. Honours the audio manager's mute switch.
+/// shots, pops) does not repeat exactly; the chances come from the looks' own generator. Honours the audio
+/// manager's mute switch, and plays nothing while presentation is off.
 /// </summary>
 public sealed class RandomPitchAudioPlayer : MonoBehaviour
 {
@@ -28,7 +29,7 @@ public sealed class RandomPitchAudioPlayer : MonoBehaviour
     public void Play()
     {
         if (clips is null || clips.Length == 0) return;
-        Play(clips[GameRandom.Range(0, clips.Length)]);
+        Play(clips[Presentation.random.Range(0, clips.Length)]);
     }
 
     /// <summary><paramref name="clip"/> at a random pitch in [minPitch, maxPitch].</summary>
@@ -36,10 +37,10 @@ public sealed class RandomPitchAudioPlayer : MonoBehaviour
     {
         if (!float.IsFinite(minPitch) || !float.IsFinite(maxPitch) || minPitch < 0f || maxPitch < minPitch)
             throw new InvalidOperationException($"{name}: the pitch range {minPitch}..{maxPitch} must be finite, from 0 up");
-        if (clip is null || AudioManager.IsMuted) return;
+        if (clip is null || AudioManager.IsMuted || !Presentation.enabled) return;
         var source = audioSource;
         // A one-shot keeps the pitch the source had when it was fired.
-        source.pitch = GameRandom.Range(minPitch, maxPitch);
+        source.pitch = Presentation.random.Range(minPitch, maxPitch);
         source.PlayOneShot(clip, volume);
     }
 

@@ -1,11 +1,12 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.CurrencySystem;
 
 /// <summary>The wallet's settings asset: the units of the compact display, smallest first.</summary>
 public sealed class GameCurrencySettings : ScriptableObject
 {
-    public CurrencyDisplaySettings[] currencyDisplaySettings = Array.Empty<CurrencyDisplaySettings>();
+    [JsonRequired] public CurrencyDisplaySettings[] currencyDisplaySettings = Array.Empty<CurrencyDisplaySettings>();
 
     protected override void OnLoaded()
     {

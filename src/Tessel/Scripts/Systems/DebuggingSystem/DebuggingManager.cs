@@ -17,10 +17,10 @@ public static class DebuggingManager
     public static bool isInitialized { get; private set; }
 
     /// <summary>Called by a double tap in the bottom-right corner; nothing here replaces it.</summary>
-    public static Action BottomRightCornerTrigger = _nothing;
+    public static Action BottomRightCornerTrigger { get; set; } = _nothing;
 
     /// <summary>Called by a double tap in the bottom-left corner; nothing here replaces it.</summary>
-    public static Action BottomLeftCornerTrigger = _nothing;
+    public static Action BottomLeftCornerTrigger { get; set; } = _nothing;
 
     /// <summary>The log console, when logging is on.</summary>
     public static LogConsole? logConsole { get; private set; }

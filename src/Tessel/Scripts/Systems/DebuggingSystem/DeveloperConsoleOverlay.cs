@@ -93,8 +93,8 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
         while (_actionButtons.Count < actions.Count)
         {
             var action = actions[_actionButtons.Count];
-            var button = OverlayKit.Button(content, "Action " + action.title, action.title, fontSize);
-            OverlayKit.Size(button.gameObject, rowHeight);
+            var button = DebuggingTemplates.Button(content, "Action " + action.title, action.title, fontSize);
+            UiKit.FixedSize(button.gameObject, rowHeight);
             button.onClick.AddListener(action.Invoke);
             // Actions stay above the variables.
             button.transform.SetSiblingIndex(_actionButtons.Count);
@@ -116,21 +116,21 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
 
     private VariableRow MakeRow(RectTransform content, IntConsoleVariable variable)
     {
-        var rt = OverlayKit.Rect(content, "Variable " + variable.name);
-        OverlayKit.Size(rt.gameObject, rowHeight);
-        rt.gameObject.AddComponent<Image>().color = OverlayKit.RowColor;
-        var layout = OverlayKit.Row(rt, 8f);
+        var rt = UiKit.Rect("Variable " + variable.name, content);
+        UiKit.FixedSize(rt.gameObject, rowHeight);
+        rt.gameObject.AddComponent<Image>().color = DebuggingTemplates.RowColor;
+        var layout = UiKit.Row(rt, 8f);
         layout.padding = new RectOffset(16, 8, 6, 6);
 
-        var name = OverlayKit.Label(rt, "Name", variable.name, fontSize, TextAnchor.MiddleLeft);
+        var name = DebuggingTemplates.Label(rt, "Name", variable.name, fontSize, TextAnchor.MiddleLeft);
         name.overflow = TextOverflowMode.Ellipsis;
         name.enableWordWrapping = false;
-        OverlayKit.Size(name.gameObject, rowHeight - 12f, 0f, 1f);
+        UiKit.FixedSize(name.gameObject, rowHeight - 12f, 0f, 1f);
         foreach (var step in Steps)
         {
             if (step == 1) AddValueLabel();
-            var button = OverlayKit.Button(rt, StepName(step), StepName(step), fontSize * 0.9f);
-            OverlayKit.Size(button.gameObject, rowHeight - 12f, 100f, 0f);
+            var button = DebuggingTemplates.Button(rt, StepName(step), StepName(step), fontSize * 0.9f);
+            UiKit.FixedSize(button.gameObject, rowHeight - 12f, 100f, 0f);
             var amount = step;
             // Saturates, so stepping past the ends of int never wraps round.
             button.onClick.AddListener(() => variable.Value = (int)Math.Clamp((long)variable.Value + amount, int.MinValue, int.MaxValue));
@@ -142,9 +142,9 @@ public sealed class DeveloperConsoleOverlay : MonoBehaviour
 
         void AddValueLabel()
         {
-            var label = OverlayKit.Label(rt, "Value", string.Empty, fontSize, TextAnchor.MiddleCenter);
+            var label = DebuggingTemplates.Label(rt, "Value", string.Empty, fontSize, TextAnchor.MiddleCenter);
             label.enableWordWrapping = false;
-            OverlayKit.Size(label.gameObject, rowHeight - 12f, 170f, 0f);
+            UiKit.FixedSize(label.gameObject, rowHeight - 12f, 170f, 0f);
         }
     }
 

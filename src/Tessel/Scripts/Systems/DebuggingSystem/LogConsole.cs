@@ -118,7 +118,7 @@ public sealed class LogConsole : MonoBehaviour
             TextLabel label;
             if (_lines.Count < maxLines)
             {
-                label = OverlayKit.Label(content, "Line", string.Empty, lineFontSize, TextAnchor.UpperLeft);
+                label = DebuggingTemplates.Label(content, "Line", string.Empty, lineFontSize, TextAnchor.UpperLeft);
             }
             else
             {

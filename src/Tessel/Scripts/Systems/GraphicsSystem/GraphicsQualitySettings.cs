@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.GraphicsSystem;
 
@@ -9,16 +10,16 @@ namespace Tessel.Scripts.Systems.GraphicsSystem;
 public sealed class GraphicsQualitySettings : ScriptableObject
 {
     /// <summary>Device memory in MB that must be exceeded.</summary>
-    public int memoryTreshold;
+    [JsonRequired] public int memoryTreshold;
 
     /// <summary>Frames per second to request; -1 leaves it to the platform.</summary>
-    public int targetFrameRate = 60;
+    [JsonRequired] public int targetFrameRate = 60;
 
     /// <summary>Render resolution in percent of the current screen size.</summary>
-    public int resolutionScale = 100;
+    [JsonRequired] public int resolutionScale = 100;
 
     /// <summary>Index of the engine's quality level.</summary>
-    public int qualityLevel;
+    [JsonRequired] public int qualityLevel;
 
     public GraphicsSettingsBase? additionalSettings;
 

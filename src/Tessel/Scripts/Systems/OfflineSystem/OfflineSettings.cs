@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.OfflineSystem;
 
@@ -8,10 +9,10 @@ public sealed class OfflineSettings : ScriptableObject
     public const string ResourcePath = "Offline System/Settings";
 
     /// <summary>Seconds away from which the offline threshold counts as passed.</summary>
-    public int minDeltaSeconds;
+    [JsonRequired] public int minDeltaSeconds;
 
     /// <summary>Cap of the earnings window in seconds; at least 1, since the window is measured as a fraction of it.</summary>
-    public int maxDeltaSeconds = 1;
+    [JsonRequired] public int maxDeltaSeconds = 1;
 
     public int MinDeltaSeconds => minDeltaSeconds;
 

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.PoolingSystem;
 
@@ -6,7 +7,7 @@ namespace Tessel.Scripts.Systems.PoolingSystem;
 public sealed class PoolSettings
 {
     /// <summary>The template's poolable component; the settings file names the template.</summary>
-    public Component? original;
+    [JsonRequired] public Component? original;
 
-    public int amount;
+    [JsonRequired] public int amount;
 }

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.PoolingSystem;
 
@@ -7,7 +8,7 @@ public sealed class PoolingSettings : ScriptableObject
 {
     public const string ResourcePath = "Pooling System/Settings";
 
-    public List<PoolSettings> poolsSettings = new();
+    [JsonRequired] public List<PoolSettings> poolsSettings = new();
 
     public IReadOnlyList<PoolSettings> PoolsSettings => poolsSettings;
 

@@ -79,8 +79,8 @@ public static class SaveManager
             else if (type == typeof(string)) Bind<string>((s, k, v) => s.SetString(k, v), (s, k, d) => s.GetString(k, d), out write, out read);
             else if (type.IsEnum)
             {
-                write = (Action<IKeyValueStore, string, T>)EnumMethod(nameof(WriteEnum)).CreateDelegate(typeof(Action<IKeyValueStore, string, T>));
-                read = (Func<IKeyValueStore, string, T, T>)EnumMethod(nameof(ReadEnum)).CreateDelegate(typeof(Func<IKeyValueStore, string, T, T>));
+                write = EnumMethod(nameof(WriteEnum)).CreateDelegate<Action<IKeyValueStore, string, T>>();
+                read = EnumMethod(nameof(ReadEnum)).CreateDelegate<Func<IKeyValueStore, string, T, T>>();
             }
             else
             {

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.TimerSystem;
 
@@ -6,9 +7,9 @@ namespace Tessel.Scripts.Systems.TimerSystem;
 public sealed class TimerSettings : ScriptableObject
 {
     /// <summary>A template holding a <see cref="Timer"/> on the object of its text label.</summary>
-    public GameObject? timerTemplate;
+    [JsonRequired] public GameObject? timerTemplate;
 
-    public Color timerColor = Color.white;
+    [JsonRequired] public Color timerColor = Color.white;
 
     protected override void OnLoaded()
     {

@@ -13,15 +13,15 @@ namespace Tessel.Scripts.Systems.UpgradesSystem;
 /// </summary>
 public sealed class UpgradeSettings : ScriptableObject
 {
-    public string upgradeSaveKey = string.Empty;
-    public string upgradeName = string.Empty;
+    [JsonRequired] public string upgradeSaveKey = string.Empty;
+    [JsonRequired] public string upgradeName = string.Empty;
 
     /// <summary>Number of levels; 0 means no limit.</summary>
-    public int maxLevel;
+    [JsonRequired] public int maxLevel;
 
-    public UpgradeValueSettings[] valueProgressions = Array.Empty<UpgradeValueSettings>();
-    public UpgradePriceSettings priceSettings = new();
-    public bool isLockedFromTheStart;
+    [JsonRequired] public UpgradeValueSettings[] valueProgressions = Array.Empty<UpgradeValueSettings>();
+    [JsonRequired] public UpgradePriceSettings priceSettings = new();
+    [JsonRequired] public bool isLockedFromTheStart;
 
     /// <summary>The current lock flag; read from the store at initialization, so never authored.</summary>
     [JsonIgnore]

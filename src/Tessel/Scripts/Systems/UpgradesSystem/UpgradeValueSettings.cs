@@ -7,10 +7,10 @@ namespace Tessel.Scripts.Systems.UpgradesSystem;
 /// <summary>One value an upgrade shows (damage, speed...), growing with the upgrade's level.</summary>
 public sealed class UpgradeValueSettings
 {
-    public string valueName = string.Empty;
-    public string prefix = string.Empty;
-    public string suffix = string.Empty;
-    public BaseProgression? valueProgression;
+    [JsonRequired] public string valueName = string.Empty;
+    [JsonRequired] public string prefix = string.Empty;
+    [JsonRequired] public string suffix = string.Empty;
+    [JsonRequired] public BaseProgression? valueProgression;
 
     /// <summary>The upgrade this value belongs to; set when the upgrade initializes.</summary>
     [JsonIgnore]

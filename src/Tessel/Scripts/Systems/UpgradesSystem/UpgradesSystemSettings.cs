@@ -1,9 +1,10 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.UpgradesSystem;
 
 /// <summary>The upgrades system's settings asset: the whole system is off unless enabled here.</summary>
 public sealed class UpgradesSystemSettings : ScriptableObject
 {
-    public bool isSystemEnabled;
+    [JsonRequired] public bool isSystemEnabled;
 }

@@ -3,8 +3,8 @@ using Anvil.Core;
 namespace Tessel.Scripts.Systems.VibrationSystem;
 
 /// <summary>
-/// Stands in for the phone's haptics: there is no motor on the desktop, so every request is kept in
-/// <see cref="requests"/> (oldest first) and written to the log. The pattern table follows the usual
+/// Stands in for the phone's haptics: there is no motor on the desktop, so every request is written to the log and
+/// the latest ones are kept in <see cref="requests"/> (oldest first). The pattern table follows the usual
 /// phone haptics: light 20 ms at 40, medium 40 ms at 120, heavy 80 ms at 255.
 /// </summary>
 public static class HapticsDevice
@@ -14,9 +14,12 @@ public static class HapticsDevice
     private const int HeavyDuration = 80, HeavyAmplitude = 255;
     private const int MaxAmplitude = 255;
 
+    /// <summary>How many of the latest requests <see cref="requests"/> keeps; a run of hours asks for tens of thousands.</summary>
+    public const int HistoryLength = 256;
+
     private static readonly List<HapticRequest> _requests = new();
 
-    /// <summary>Every vibration asked for since the start (or the last <see cref="Clear"/>).</summary>
+    /// <summary>The latest <see cref="HistoryLength"/> vibrations asked for since the start (or the last <see cref="Clear"/>).</summary>
     public static IReadOnlyList<HapticRequest> requests => _requests;
 
     /// <summary>Plays a named pattern. <see cref="HapticTypes.None"/> plays nothing.</summary>
@@ -62,6 +65,7 @@ public static class HapticsDevice
 
     private static void Record(HapticRequest request)
     {
+        if (_requests.Count == HistoryLength) _requests.RemoveAt(0);
         _requests.Add(request);
         Log.Info(request.kind == HapticRequestKind.Pattern
             ? $"Haptic {request.pattern}: {request.durationMs} ms up to amplitude {request.amplitude}"

@@ -22,7 +22,7 @@ namespace Varnor.Game.Components.Units;
 /// One fighting figure spawned from a unit card. Its health lives in its health bar; it walks its lane, attacks what
 /// comes into range, takes hits through its armour and, when it dies, pays its card's cost to the other side.
 /// </summary>
-public partial class Unit : MonoBehaviour, IDamageable
+public class Unit : MonoBehaviour, IDamageable
 {
     public static readonly int Velocity = Animator.StringToHash("Velocity");
     public static readonly int Victory = Animator.StringToHash("Victory");
@@ -175,7 +175,7 @@ public partial class Unit : MonoBehaviour, IDamageable
 
     protected override void Update()
     {
-        if (animator.Exists()) animator.SetFloat(Velocity, agent.Exists() ? agent.velocity.Length() : 0f);
+        if (Presentation.enabled && animator.Exists()) animator.SetFloat(Velocity, agent.Exists() ? agent.velocity.Length() : 0f);
     }
 
     public virtual void TakeDamage(float amount, out bool isAlive)
@@ -283,6 +283,9 @@ public partial class Unit : MonoBehaviour, IDamageable
         if (payee.Exists() && payee.resourceHolder.Exists()) payee.resourceHolder.Add(_cost);
 
         if (agent.Exists()) agent.enabled = false;
+        // The body stops blocking the moment it dies, a soldier's or a vehicle's alike: the rules decide it, not the
+        // ragdoll a figure may have.
+        StopBlocking();
         if (animator.Exists()) animator.enabled = false;
         if (ragDollController.Exists()) ragDollController.Enable();
         stateController.ClearState();
@@ -301,6 +304,11 @@ public partial class Unit : MonoBehaviour, IDamageable
         }
 
         Destroy(gameObject);
+    }
+
+    private void StopBlocking()
+    {
+        foreach (var own in GetComponents<Collider>()) own.enabled = false;
     }
 
     public void HandleGameStateChanged(GameState gameState)

@@ -8,7 +8,8 @@ namespace Varnor.Game.Components.Weapons;
 
 /// <summary>
 /// The magazine of a unit, shown as a bar: the fill drops with each shot, and at 0 shots it refills over the reload
-/// time, after which the magazine is full again and <see cref="OnReloadCompleted"/> is raised.
+/// time, after which the magazine is full again and <see cref="OnReloadCompleted"/> is raised. The timing runs on the
+/// bar's own fill value; the image only shows it, and only while presentation is on.
 /// </summary>
 public class ReloadBar : MonoBehaviour
 {
@@ -29,16 +30,16 @@ public class ReloadBar : MonoBehaviour
     private readonly Action<float> _setFill;
     private readonly Action _fillDone;
     private readonly Action _reloadDone;
-    // The fill value when there is no image to show it, so the timing stays the same without a bar.
+    // The reload's own progress: the timing never reads the image, so it is the same with or without a bar to show it.
     private float _fill = 1f;
 
     public ReloadBar()
     {
-        _getFill = () => fillImage.Exists() ? fillImage.fillAmount : _fill;
+        _getFill = () => _fill;
         _setFill = v =>
         {
             _fill = v;
-            if (fillImage.Exists()) fillImage.fillAmount = v;
+            if (Presentation.enabled && fillImage.Exists()) fillImage.fillAmount = v;
         };
         _fillDone = () =>
         {

@@ -11,7 +11,7 @@ namespace Varnor.Game.Components.Weapons;
 
 /// <summary>
 /// A unit's gun: a pool of one projectile per shot of the magazine, fired in turn and handed back whole when the
-/// reload ends. The pivot turns towards the aim target except during a reload.
+/// reload ends. The pivot turns towards the aim target except during a reload, while presentation runs.
 /// </summary>
 public class Weapon : MonoBehaviour
 {
@@ -89,9 +89,10 @@ public class Weapon : MonoBehaviour
         gunVfx.Play();
     }
 
+    // The turn is only seen: a shot flies from wherever the muzzle is to a point the rules chose.
     protected override void Update()
     {
-        if (!_target.Exists() || !pivotTransform.Exists() || (_reloadBar.Exists() && _reloadBar.IsReloading)) return;
+        if (!Presentation.enabled || !_target.Exists() || !pivotTransform.Exists() || (_reloadBar.Exists() && _reloadBar.IsReloading)) return;
         var towards = _target.position - pivotTransform.position;
         if (towards.LengthSquared() < 1e-8f) return;
         _directionTowardsTarget = Rotation.LookRotation(Vector3.Normalize(towards), Vector3.UnitY);

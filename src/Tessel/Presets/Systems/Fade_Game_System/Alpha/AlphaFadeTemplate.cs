@@ -1,5 +1,6 @@
 using Anvil.Core;
 using Anvil.Tweening;
+using Anvil.UI;
 
 namespace Tessel.Presets.Systems.FadeGameSystem.Alpha;
 
@@ -8,8 +9,8 @@ public static class AlphaFadeTemplate
 {
     public static GameObject Build()
     {
-        var root = FadePresetKit.StretchedRoot("Alpha Fade");
-        var image = FadePresetKit.FullScreenImage(root.transform, "Fade Image", Color.black);
+        var root = UiKit.Fill(GameObject.CreateTemplate("Alpha Fade").AddComponent<RectTransform>()).gameObject;
+        var image = UiKit.Panel("Fade Image", root.transform, Color.black);
         var look = root.AddComponent<AlphaFade>();
         look.fadeImage = image;
         look.fadeDurationAnim = 0.5f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Anvil.Core;
 using Anvil.Tweening;
+using Anvil.UI;
 using Tessel.Scripts.Systems.FadeGameSystem;
 
 namespace Tessel.Presets.Systems.FadeGameSystem.Circle;
@@ -13,10 +14,10 @@ public static class CircleFadeTemplate
 {
     public static GameObject Build()
     {
-        var root = FadePresetKit.StretchedRoot("Circle Fade");
-        var image = FadePresetKit.FullScreenImage(root.transform, "Fade Image", Color.black);
+        var root = UiKit.Fill(GameObject.CreateTemplate("Circle Fade").AddComponent<RectTransform>()).gameObject;
+        var image = UiKit.Panel("Fade Image", root.transform, Color.black);
         // Only the shape of the hole: the mask reads it, nothing draws it.
-        var circle = FadePresetKit.CentredRect(image.transform, "Circle", new Vector2(100f, 100f));
+        var circle = UiKit.Rect("Circle", image.transform, Vector2.Zero, new Vector2(100f, 100f));
         var mask = image.gameObject.AddComponent<SoftMask>();
         mask.maskShape = circle;
         mask.invertMask = true;

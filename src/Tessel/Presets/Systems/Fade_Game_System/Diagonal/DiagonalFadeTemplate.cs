@@ -1,6 +1,7 @@
 using System.Numerics;
 using Anvil.Core;
 using Anvil.Tweening;
+using Anvil.UI;
 
 namespace Tessel.Presets.Systems.FadeGameSystem.Diagonal;
 
@@ -14,9 +15,9 @@ public static class DiagonalFadeTemplate
 
     public static GameObject Build()
     {
-        var root = FadePresetKit.StretchedRoot("Diagonal Fade");
-        var image1 = FadePresetKit.CentredImage(root.transform, "Fade Square 1", new Vector2(SquareSize, SquareSize), Color.black);
-        var image2 = FadePresetKit.CentredImage(root.transform, "Fade Square 2", new Vector2(SquareSize, SquareSize), Color.black);
+        var root = UiKit.Fill(GameObject.CreateTemplate("Diagonal Fade").AddComponent<RectTransform>()).gameObject;
+        var image1 = UiKit.Image(UiKit.Rect("Fade Square 1", root.transform, Vector2.Zero, new Vector2(SquareSize, SquareSize)), Color.black, raycastTarget: true);
+        var image2 = UiKit.Image(UiKit.Rect("Fade Square 2", root.transform, Vector2.Zero, new Vector2(SquareSize, SquareSize)), Color.black, raycastTarget: true);
         image1.transform.localRotation = Rotation.Euler(0f, 0f, 45f);
         image2.transform.localRotation = Rotation.Euler(0f, 0f, 45f);
 

@@ -45,7 +45,7 @@ public sealed class MaxAdOverlay : MonoBehaviour
 
     internal static MaxAdOverlay Create(MaxAdUnit unit, float lengthSeconds, float endCardSeconds, MaxScriptedShow? script)
     {
-        var root = MaxUi.Canvas("MAX Ad", MaxUi.AdSortingOrder);
+        var root = MaxStyle.Canvas("MAX Ad", MaxStyle.AdSortingOrder);
         var overlay = root.AddComponent<MaxAdOverlay>();
         overlay._unit = unit;
         overlay._script = script;
@@ -53,32 +53,28 @@ public sealed class MaxAdOverlay : MonoBehaviour
         overlay._endCardSeconds = endCardSeconds;
 
         // The backdrop takes every press, so nothing of the game underneath can be touched while the ad shows.
-        var backdrop = MaxUi.Image(root.transform, "Backdrop", new Color(0f, 0f, 0f, 0.92f));
-        MaxUi.Fill(backdrop.rectTransform);
+        UiKit.Panel("Backdrop", root.transform, new Color(0f, 0f, 0f, 0.92f));
 
-        var card = MaxUi.Image(root.transform, "Ad Card", MaxUi.CardColor);
         var center = new Vector2(0.5f, 0.5f);
-        MaxUi.Place(card.rectTransform, center, center, Vector2.Zero, new Vector2(900f, 1400f));
-        var cardRect = card.rectTransform;
+        var cardRect = UiKit.Place(UiKit.Rect("Ad Card", root.transform), center, center, Vector2.Zero, new Vector2(900f, 1400f));
+        UiKit.Image(cardRect, MaxStyle.CardColor, raycastTarget: true);
         var top = new Vector2(0.5f, 1f);
 
-        overlay.titleLabel = MaxUi.Label(cardRect, "Title", unit.format == MaxAdFormat.Rewarded ? "Rewarded Ad" : "Interstitial Ad", 72f, TextAnchor.MiddleCenter);
-        MaxUi.Place(overlay.titleLabel.rectTransform, top, top, new Vector2(0f, -170f), new Vector2(800f, 120f));
+        overlay.titleLabel = UiKit.Label(UiKit.Place(UiKit.Rect("Title", cardRect), top, top, new Vector2(0f, -170f), new Vector2(800f, 120f)),
+            unit.format == MaxAdFormat.Rewarded ? "Rewarded Ad" : "Interstitial Ad", 72f, MaxStyle.TextColor);
+        UiKit.Label(UiKit.Place(UiKit.Rect("Network", cardRect), top, top, new Vector2(0f, -300f), new Vector2(800f, 80f)),
+            "Test ad from a simulated network", 40f, MaxStyle.TextColor);
+        overlay.countdownLabel = UiKit.Label(UiKit.Place(UiKit.Rect("Countdown", cardRect), center, center, new Vector2(0f, 40f), new Vector2(800f, 200f)),
+            string.Empty, 56f, MaxStyle.TextColor);
 
-        var network = MaxUi.Label(cardRect, "Network", "Test ad from a simulated network", 40f, TextAnchor.MiddleCenter);
-        MaxUi.Place(network.rectTransform, top, top, new Vector2(0f, -300f), new Vector2(800f, 80f));
-
-        overlay.countdownLabel = MaxUi.Label(cardRect, "Countdown", string.Empty, 56f, TextAnchor.MiddleCenter);
-        MaxUi.Place(overlay.countdownLabel.rectTransform, center, center, new Vector2(0f, 40f), new Vector2(800f, 200f));
-
-        overlay.clickThroughButton = MaxUi.Button(cardRect, "Learn More", "Learn More", 52f, MaxUi.ButtonColor);
         var bottom = new Vector2(0.5f, 0f);
-        MaxUi.Place((RectTransform)overlay.clickThroughButton.transform, bottom, bottom, new Vector2(0f, 120f), new Vector2(700f, 150f));
+        overlay.clickThroughButton = UiKit.Button(UiKit.Place(UiKit.Rect("Learn More", cardRect), bottom, bottom, new Vector2(0f, 120f), new Vector2(700f, 150f)),
+            MaxStyle.ButtonColor, "Learn More", 52f, MaxStyle.TextColor);
         overlay.clickThroughButton.onClick.AddListener(overlay.Click);
 
-        overlay.closeButton = MaxUi.Button(cardRect, "Close", "X", 60f, MaxUi.CloseColor);
         var corner = new Vector2(1f, 1f);
-        MaxUi.Place((RectTransform)overlay.closeButton.transform, corner, corner, new Vector2(-24f, -24f), new Vector2(120f, 120f));
+        overlay.closeButton = UiKit.Button(UiKit.Place(UiKit.Rect("Close", cardRect), corner, corner, new Vector2(-24f, -24f), new Vector2(120f, 120f)),
+            MaxStyle.CloseColor, "X", 60f, MaxStyle.TextColor);
         overlay.closeButton.onClick.AddListener(overlay.Close);
 
         overlay.UpdateCountdownText();

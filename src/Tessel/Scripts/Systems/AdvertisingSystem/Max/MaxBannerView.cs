@@ -15,12 +15,12 @@ public sealed class MaxBannerView : MonoBehaviour
 
     internal static MaxBannerView Create(MaxAdUnit unit)
     {
-        var root = MaxUi.Canvas("MAX Banner", MaxUi.BannerSortingOrder);
+        var root = MaxStyle.Canvas("MAX Banner", MaxStyle.BannerSortingOrder);
         var view = root.AddComponent<MaxBannerView>();
         view._unit = unit;
         var edge = unit.bannerPosition == MaxBannerPosition.TopCenter ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
-        view.button = MaxUi.Button(root.transform, "Banner", "Test banner from a simulated network", 40f, MaxUi.CardColor);
-        MaxUi.Place((RectTransform)view.button.transform, edge, edge, Vector2.Zero, new Vector2(960f, 150f));
+        view.button = UiKit.Button(UiKit.Place(UiKit.Rect("Banner", root.transform), edge, edge, Vector2.Zero, new Vector2(960f, 150f)),
+            MaxStyle.CardColor, "Test banner from a simulated network", 40f, MaxStyle.TextColor);
         view.button.onClick.AddListener(view.Click);
         root.SetActive(false);
         return view;

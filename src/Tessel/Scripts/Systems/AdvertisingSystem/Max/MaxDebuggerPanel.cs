@@ -22,25 +22,22 @@ public sealed class MaxDebuggerPanel : MonoBehaviour
 
     internal static MaxDebuggerPanel Create()
     {
-        var root = MaxUi.Canvas("MAX Mediation Debugger", MaxUi.DebuggerSortingOrder);
+        var root = MaxStyle.Canvas("MAX Mediation Debugger", MaxStyle.DebuggerSortingOrder);
         var panel = root.AddComponent<MaxDebuggerPanel>();
-        var backdrop = MaxUi.Image(root.transform, "Backdrop", new Color(0.04f, 0.05f, 0.08f, 0.96f));
-        MaxUi.Fill(backdrop.rectTransform);
+        UiKit.Panel("Backdrop", root.transform, new Color(0.04f, 0.05f, 0.08f, 0.96f));
 
         var top = new Vector2(0.5f, 1f);
-        var title = MaxUi.Label(root.transform, "Title", "MAX Mediation Debugger", 60f, TextAnchor.MiddleLeft);
-        MaxUi.Place(title.rectTransform, top, top, new Vector2(-60f, -90f), new Vector2(840f, 120f));
+        UiKit.Label(UiKit.Place(UiKit.Rect("Title", root.transform), top, top, new Vector2(-60f, -90f), new Vector2(840f, 120f)),
+            "MAX Mediation Debugger", 60f, MaxStyle.TextColor, TextAnchor.MiddleLeft);
 
-        panel.closeButton = MaxUi.Button(root.transform, "Close", "Close", 44f, MaxUi.CloseColor);
         var corner = new Vector2(1f, 1f);
-        MaxUi.Place((RectTransform)panel.closeButton.transform, corner, corner, new Vector2(-30f, -40f), new Vector2(200f, 110f));
+        panel.closeButton = UiKit.Button(UiKit.Place(UiKit.Rect("Close", root.transform), corner, corner, new Vector2(-30f, -40f), new Vector2(200f, 110f)),
+            MaxStyle.CloseColor, "Close", 44f, MaxStyle.TextColor);
         panel.closeButton.onClick.AddListener(panel.Close);
 
-        panel.bodyLabel = MaxUi.Label(root.transform, "Body", string.Empty, 38f, TextAnchor.UpperLeft);
+        var body = UiKit.Span(UiKit.Rect("Body", root.transform), Vector2.Zero, Vector2.One, new Vector2(50f, 50f), new Vector2(-50f, -190f));
+        panel.bodyLabel = UiKit.Label(body, string.Empty, 38f, MaxStyle.TextColor, TextAnchor.UpperLeft);
         panel.bodyLabel.enableWordWrapping = true;
-        var body = MaxUi.Fill(panel.bodyLabel.rectTransform);
-        body.offsetMin = new Vector2(50f, 50f);
-        body.offsetMax = new Vector2(-50f, -190f);
         return panel;
     }
 

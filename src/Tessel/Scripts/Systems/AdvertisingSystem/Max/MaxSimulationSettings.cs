@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.AdvertisingSystem.Max;
 
@@ -11,42 +12,42 @@ public sealed class MaxSimulationSettings : ScriptableObject
     public const string ResourcePath = "Advertising System/MAX Simulation";
 
     /// <summary>Seconds from InitializeSdk to the initialized notification.</summary>
-    public float initializationDelaySeconds = 0.5f;
+    [JsonRequired] public float initializationDelaySeconds = 0.5f;
 
     /// <summary>Seconds a load takes before it reports loaded or failed.</summary>
-    public float loadDelaySeconds = 1.5f;
+    [JsonRequired] public float loadDelaySeconds = 1.5f;
 
     /// <summary>Share of the loads that reach the network and find an ad (the rest report no fill).</summary>
-    public float fillRate = 0.9f;
+    [JsonRequired] public float fillRate = 0.9f;
 
     /// <summary>Share of the loads that fail with a network error before the fill is considered.</summary>
-    public float loadFailureRate = 0.05f;
+    [JsonRequired] public float loadFailureRate = 0.05f;
 
     /// <summary>Share of the shows of a loaded ad that fail to display.</summary>
-    public float displayFailureRate = 0.02f;
+    [JsonRequired] public float displayFailureRate = 0.02f;
 
     /// <summary>Seconds an interstitial plays before it may be closed as watched.</summary>
-    public float interstitialLengthSeconds = 5f;
+    [JsonRequired] public float interstitialLengthSeconds = 5f;
 
     /// <summary>Seconds a rewarded ad plays before it pays out; closing it sooner gives nothing.</summary>
-    public float rewardedLengthSeconds = 15f;
+    [JsonRequired] public float rewardedLengthSeconds = 15f;
 
     /// <summary>Seconds the end card stays before the ad closes by itself; negative waits for the close button.</summary>
-    public float endCardSeconds = 3f;
+    [JsonRequired] public float endCardSeconds = 3f;
 
     /// <summary>Seconds between banner refreshes (and between retries of a failed banner); 0 never refreshes.</summary>
-    public float bannerRefreshSeconds = 30f;
+    [JsonRequired] public float bannerRefreshSeconds = 30f;
 
     /// <summary>The reward a watched rewarded ad reports.</summary>
-    public string rewardLabel = "coins";
+    [JsonRequired] public string rewardLabel = "coins";
 
-    public int rewardAmount = 1;
+    [JsonRequired] public int rewardAmount = 1;
 
     /// <summary>Seeds the network's own draws, so a run can be repeated; it never touches the game's generator.</summary>
-    public int randomSeed = 20240301;
+    [JsonRequired] public int randomSeed = 20240301;
 
     /// <summary>How many recent notifications the mediation debugger lists.</summary>
-    public int notificationHistory = 12;
+    [JsonRequired] public int notificationHistory = 12;
 
     protected override void OnLoaded()
     {

@@ -7,7 +7,9 @@ namespace Tessel.Scripts.Systems.AnalyticsSystem.AppMetricaSdk;
 /// Our stand-in for the AppMetrica SDK object. Reported events wait in a buffer; a flush (asked for, or every
 /// <see cref="AppMetricaSettings.flushIntervalSeconds"/> of real time, and when the application goes to the
 /// background or quits) appends them to "analytics/appmetrica.jsonl" in the data folder, one JSON object a line:
-/// the wall-clock time, the name and the parameters with their own JSON types.
+/// the wall-clock time, the name and the parameters with their own JSON types. Like the real library, the buffer
+/// is kept on disk too ("analytics/appmetrica.journal"): an event is there when its report returns, and what a
+/// killed run left in it is sent, exactly once, when the next run activates.
 /// The first live copy activates and survives scene loads; later copies remove themselves.
 /// </summary>
 public sealed class AppMetrica : MonoBehaviour
@@ -23,6 +25,7 @@ public sealed class AppMetrica : MonoBehaviour
     public AppMetricaSettings? settings;
 
     private readonly List<string> _buffer = new();
+    private readonly AnalyticsJournal _journal = new(ServiceName, FileName);
     private float _sinceFlush;
 
     /// <summary>The active SDK object, or null before one woke (or after it was destroyed).</summary>
@@ -71,6 +74,8 @@ public sealed class AppMetrica : MonoBehaviour
         });
         if (_buffer.Count >= settings.maxBufferedEvents) _buffer.RemoveAt(0);
         _buffer.Add(line);
+        // Unwritable, it stays in memory only, as it always did.
+        _journal.TryRecord(line);
         if (settings.logs) Log.Info($"{ServiceName}: reported '{message}' ({_buffer.Count} buffered)");
     }
 
@@ -79,7 +84,7 @@ public sealed class AppMetrica : MonoBehaviour
     {
         _sinceFlush = 0f;
         if (_buffer.Count == 0) return;
-        if (!AnalyticsFiles.TryAppend(ServiceName, FileName, _buffer)) return;
+        if (!_journal.TrySend(_buffer)) return;
         if (settings!.logs) Log.Info($"{ServiceName}: sent {_buffer.Count} event(s)");
         _buffer.Clear();
     }
@@ -103,6 +108,11 @@ public sealed class AppMetrica : MonoBehaviour
         isActivated = true;
         DontDestroyOnLoad(gameObject);
         if (settings.logs) Log.Info($"{ServiceName}: activated");
+        var left = _journal.Recover();
+        if (left.Count == 0) return;
+        _buffer.AddRange(left.Skip(Math.Max(0, left.Count - settings.maxBufferedEvents)));
+        Log.Info($"{ServiceName}: {left.Count} event(s) of an earlier run were still waiting; sending them");
+        SendEventsBuffer();
     }
 
     protected override void Update()
@@ -112,9 +122,9 @@ public sealed class AppMetrica : MonoBehaviour
         if (_sinceFlush >= settings!.flushIntervalSeconds) SendEventsBuffer();
     }
 
-    protected override void OnApplicationPause(bool pauseStatus)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pauseStatus && isActivated) SendEventsBuffer();
+        if (paused && isActivated) SendEventsBuffer();
     }
 
     protected override void OnApplicationQuit()

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.AnalyticsSystem.AppMetricaSdk;
 
@@ -10,22 +11,22 @@ public sealed class AppMetricaSettings : ScriptableObject
 {
     public const string ResourcePath = "AppMetrica/Settings";
 
-    public string apiKey = string.Empty;
+    [JsonRequired] public string apiKey = string.Empty;
 
     /// <summary>Seconds in the background after which the service would start a new session.</summary>
-    public int sessionTimeoutSeconds = 10;
+    [JsonRequired] public int sessionTimeoutSeconds = 10;
 
     /// <summary>Off: events are dropped instead of buffered, as when the user opted out.</summary>
-    public bool statisticsSending = true;
+    [JsonRequired] public bool statisticsSending = true;
 
     /// <summary>On: each report and flush is written to the log (names and counts only).</summary>
-    public bool logs;
+    [JsonRequired] public bool logs;
 
     /// <summary>Real seconds between flushes of the buffer on the service's own schedule.</summary>
-    public float flushIntervalSeconds = 30f;
+    [JsonRequired] public float flushIntervalSeconds = 30f;
 
     /// <summary>The most events kept while they cannot be written; the oldest go first.</summary>
-    public int maxBufferedEvents = 1000;
+    [JsonRequired] public int maxBufferedEvents = 1000;
 
     protected override void OnLoaded()
     {

@@ -1,4 +1,5 @@
 using Anvil.Core;
+using System.Text.Json.Serialization;
 
 namespace Tessel.Scripts.Systems.AnalyticsSystem.FacebookSdk;
 
@@ -7,12 +8,12 @@ public sealed class FacebookSettings : ScriptableObject
 {
     public const string ResourcePath = "Facebook/Settings";
 
-    public string appId = string.Empty;
+    [JsonRequired] public string appId = string.Empty;
 
-    public string clientToken = string.Empty;
+    [JsonRequired] public string clientToken = string.Empty;
 
     /// <summary>Real seconds an initialization takes; it always completes on a later frame, even at 0.</summary>
-    public float initializationDelaySeconds = 0.5f;
+    [JsonRequired] public float initializationDelaySeconds = 0.5f;
 
     protected override void OnLoaded()
     {
