@@ -11,6 +11,7 @@ namespace Varnor.Game.Controllers;
 /// and settles when it stops, and every shot throws the turret and its gun back and the body up a little. The turret itself
 /// turns with the weapon's pivot. It only reads the agent and the magazine, and moves nothing the rules look at.
 /// </summary>
+[Presentation]
 public class VehiclePose : MonoBehaviour
 {
     /// <summary>The body's pitch speed, in degrees a second, given by a change of one unit a second in its speed.</summary>

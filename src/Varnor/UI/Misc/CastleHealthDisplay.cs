@@ -10,6 +10,7 @@ namespace Varnor.UI.Misc;
 /// rounding up so a castle with anything left never reads 0, and a fall in health flashes the bar and gives it a
 /// small kick. It only reads the health.
 /// </summary>
+[Presentation]
 public class CastleHealthDisplay : MonoBehaviour
 {
     public const float FlashDuration = 0.35f;
