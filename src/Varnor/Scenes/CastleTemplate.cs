@@ -28,8 +28,9 @@ public static class CastleTemplate
 
         var intact = new GameObject("Intact", root.transform);
         Painted("Walls", intact.transform, Walls(), paint);
-        // The side-coloured parts are one mesh painted white, so the side's tint in its third slot shows as it is.
-        var roofs = Painted("Roofs And Banner", intact.transform, Roofs(), paint, paint, side);
+        // The side-coloured parts are painted white, so the side's tint in their third slot shows as it is.
+        var roofs = Painted("Roofs", intact.transform, Roofs(), paint, paint, side);
+        var banner = Painted("Banner", intact.transform, Banner(), side, paint, side);
 
         var ruin = new GameObject("Ruin", root.transform);
         var rubble = new MeshBuilder();
@@ -69,7 +70,7 @@ public static class CastleTemplate
         castle.castle = intact;
         castle.castleDestroyed = ruin;
         castle.explosionVfx = vfx;
-        castle.meshRenderers = [roofs];
+        castle.meshRenderers = [roofs, banner];
         castle.pivot = pivot.transform;
         castle.healthBar = healthBar;
         castle.maxHealth = MaxHealth;
@@ -110,15 +111,21 @@ public static class CastleTemplate
         return b.ToMesh("Castle Walls");
     }
 
-    /// <summary>What carries the side's colour: a low pointed roof on the keep, a tall cone on each tower, the banner.</summary>
+    /// <summary>The roofs in the side's colour: a low pointed one on the keep, a tall cone on each tower.</summary>
     private static Mesh Roofs()
     {
         var b = new MeshBuilder();
         b.Prism(new Vector3(0f, KeepHeight, 0f), 4, 2.2f, 1.4f, 0f, turn: 45f);
         foreach (var x in new[] { -TowerX, TowerX }) b.Prism(new Vector3(x, TowerHeight + 0.6f, 0f), 8, 1.05f, 1.7f, 0f, turn: 22.5f);
-        // The banner over the keep's roof flies to the side, so it faces the field.
-        BuildingShapes.Flag(b, new Vector3(0f, KeepHeight + 1.2f, 0f), 1.6f, new Vector2(1.3f, 0.8f), false, Color.white, Color.white);
         return b.ToMesh("Castle Roofs");
+    }
+
+    /// <summary>The side's banner over the keep's roof, flying to the side so it faces the field.</summary>
+    private static Mesh Banner()
+    {
+        var b = new MeshBuilder();
+        BuildingShapes.Flag(b, new Vector3(0f, KeepHeight + 1.2f, 0f), 1.6f, new Vector2(1.3f, 0.8f), false, Color.white, Color.white);
+        return b.ToMesh("Castle Banner");
     }
 
     private static MeshRenderer Painted(string name, Transform parent, Mesh mesh, params Material[] materials)

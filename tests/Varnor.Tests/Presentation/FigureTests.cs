@@ -88,9 +88,19 @@ public class FigureTests : VarnorTest
         var enemy = _field.Spawn(UserType.Enemy, new Vector3(4f, 0f, 0f), type);
         Step();
 
-        Mesh Disc(Varnor.Game.Components.Units.Unit u) => u.GetComponent<UnitLook>()!.Shown!.transform.Find("Side Disc")!.GetComponent<MeshFilter>()!.sharedMesh!;
-        // A round disc of many corners for the player, an arrowhead of four for the computer.
-        Assert.True(Disc(player).triangleCount > 2 * Disc(enemy).triangleCount);
+        // The disc under each: the corners of its tinted face, in the unit's own frame (+z the way it faces).
+        Vector3[] Disc(Varnor.Game.Components.Units.Unit u, Anvil.Core.Color tint)
+        {
+            var marks = u.GetComponent<UnitLook>()!.Shown!.transform.Find("Ground Marks")!.GetComponent<MeshFilter>()!.sharedMesh!;
+            return marks.vertices.Where((_, i) => marks.colors[i] == tint).ToArray();
+        }
+
+        // Round for the player: every corner as far from the middle. Pointed for the computer: its tip reaches further
+        // ahead than any corner does to the side or behind.
+        var round = Disc(player, FigurePalette.PlayerTint).Select(v => new Vector2(v.X, v.Z).Length()).ToArray();
+        Assert.True(round.Length >= 6 && round.Max() - round.Min() < 1e-3f, $"the player's disc reaches {round.Min()} to {round.Max()}");
+        var pointed = Disc(enemy, FigurePalette.EnemyTint);
+        Assert.True(pointed.Max(v => v.Z) > 1.3f * pointed.Max(v => MathF.Max(MathF.Abs(v.X), -v.Z)), "the computer's disc has no point");
         var playerLook = player.GetComponent<UnitLook>()!.Shown!.Worn!;
         var enemyLook = enemy.GetComponent<UnitLook>()!.Shown!.Worn!;
         // The computer's figures carry their pennant's black, the player's their plume's or roundel's white.

@@ -4,8 +4,8 @@ namespace Varnor.Scenes.Figures;
 
 /// <summary>
 /// Meshes that more than one template draws (weapons, wheels and tracks of both sides, the buildings' parts, shots)
-/// are built once and shared, so the backend uploads each once and draws every copy of it in one batch. Meshes are plain data, never changed
-/// once built, so keeping them for the whole run is safe.
+/// are built once and shared, so the backend uploads each once and draws every copy of it in one batch. Meshes are
+/// plain data, never changed once built, so keeping them for the whole run is safe.
 /// </summary>
 public static class SharedMeshes
 {
@@ -19,4 +19,7 @@ public static class SharedMeshes
         _meshes[key] = mesh;
         return mesh;
     }
+
+    /// <summary>Forgets every mesh, so a test starts from nothing built.</summary>
+    internal static void ResetForTests() => _meshes.Clear();
 }
