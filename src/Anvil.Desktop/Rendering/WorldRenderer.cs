@@ -26,6 +26,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _batchOrder = new();
+    private readonly MergedBatch _merged = new(false);
+    private readonly Dictionary<(uint Texture, Vector4 Scale), (MergedBatch Batch, Raylib_cs.Texture2D Texture)> _mergedTextured = new();
     private Raylib_cs.Material _material;
     private int _frame;
     private int _targetHeight;
@@ -220,10 +222,22 @@ internal sealed unsafe class WorldRenderer : IDisposable
             AddToBatch(renderer, material, material.transparent);
         }
 
+        // The painted figures first, then the other batches by queue, the ground last.
+        _merged.Flush(MergedMaterial(null));
+        foreach (var (batch, texture) in _mergedTextured.Values) batch.Flush(MergedMaterial(texture));
         DrawBatches(decals: false);
         Rlgl.DisableDepthMask();
         DrawBatches(decals: true);
         Rlgl.EnableDepthMask();
+        var (mergedTriangles, mergedCalls) = _merged.TakeCounts();
+        triangles += mergedTriangles;
+        drawCalls += mergedCalls;
+        foreach (var (batch, _) in _mergedTextured.Values)
+        {
+            (mergedTriangles, mergedCalls) = batch.TakeCounts();
+            triangles += mergedTriangles;
+            drawCalls += mergedCalls;
+        }
 
         if (_transparent.Count == 0) return;
         _transparent.Sort(_farFirst);
@@ -300,6 +314,27 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (source is null) return;
         source = DetailFor(renderer, source);
         if (!_meshes.TryGet(source, out var mesh)) return;
+        if (!decal && material.color == Anvil.Core.Color.white && material.emission == Anvil.Core.Color.black
+            && material.renderQueue < Anvil.Rendering.Material.GroundQueue && MergedBatch.Takes(mesh))
+        {
+            if (material.mainTexture is null)
+            {
+                _merged.Add(mesh, renderer.localToWorldMatrix, MergedMaterial(null));
+                return;
+            }
+
+            var tex = _textures.Get(material.mainTexture);
+            var scale = TexScale(material);
+            if (!_mergedTextured.TryGetValue((tex.Id, scale), out var textured))
+            {
+                textured = (new MergedBatch(true), tex);
+                _mergedTextured[(tex.Id, scale)] = textured;
+            }
+
+            textured.Batch.Add(mesh, renderer.localToWorldMatrix, MergedMaterial(tex), scale + TexOffset(material));
+            return;
+        }
+
         var color = Space.Color(material.color);
         var texture = material.mainTexture is null ? default : _textures.Get(material.mainTexture);
         var key = BatchKey.Of(mesh.VaoId, color, Space.Rgb(material.emission), texture.Id,
@@ -474,8 +509,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _graphics.Clear();
     }
 
+    /// <summary>
+    /// The lit variant the merged figures draw with: white, plain or with <paramref name="texture"/>, whose coordinates
+    /// the batch has already mapped.
+    /// </summary>
+    private Raylib_cs.Material MergedMaterial(Raylib_cs.Texture2D? texture)
+    {
+        var variant = texture is null ? _shader.plain : _shader.textured;
+        variant.SetMaterial(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero);
+        _material.Shader = variant.shader;
+        _material.Maps[0].Color = Raylib_cs.Color.White;
+        _material.Maps[0].Texture = texture ?? _textures.white;
+        return _material;
+    }
+
     public void Dispose()
     {
+        _merged.Dispose();
+        foreach (var (batch, _) in _mergedTextured.Values) batch.Dispose();
+        _mergedTextured.Clear();
         // The shader belongs to LitShader and the textures to the caches; only the maps array is ours.
         if (_material.Maps != null) Raylib.MemFree(_material.Maps);
         _material = default;

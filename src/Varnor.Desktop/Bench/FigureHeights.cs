@@ -15,7 +15,7 @@ namespace Varnor.Desktop.Bench;
 internal static class FigureHeights
 {
     /// <summary>How far from the middle of the field, along it, a soldier still counts as being at mid-field.</summary>
-    public const float MidFieldReach = 2f;
+    public const float MidFieldReach = 3f;
 
     /// <summary>Adds the heights of the soldiers at mid-field and of those at the enemy castle's end (past its spawn line).</summary>
     public static void Sample(List<double> midField, List<double> atEnemyCastle)

@@ -14,7 +14,7 @@ internal sealed class FrameStats
     private const int Capacity = 100_000;
 
     /// <summary>Figure heights are measured every so many counted frames: often enough for a median, cheap enough not to show.</summary>
-    private const int FigureSampleEvery = 10;
+    private const int FigureSampleEvery = 4;
 
     private readonly int _figures;
     private readonly double[] _frames = new double[Capacity];
@@ -112,9 +112,9 @@ internal sealed class FrameStats
                 (crowd - bare) / _battle.units, crowd, _battle.units, bare));
         }
 
-        if (_midFieldHeights.Count > 0)
-            output.WriteLine(string.Format(c, "bench: infantry at mid-field {0:0.0} px tall (median), {1} samples; at the enemy castle {2} px",
-                Median(_midFieldHeights), _midFieldHeights.Count, _farHeights.Count > 0 ? Median(_farHeights).ToString("0.0", c) : "not seen"));
+        string Height(List<double> heights) => heights.Count > 0 ? Median(heights).ToString("0.0", c) : "(none seen)";
+        output.WriteLine(string.Format(c, "bench: infantry at mid-field {0} px tall (median), {1} samples; at the enemy castle {2} px, {3} samples",
+            Height(_midFieldHeights), _midFieldHeights.Count, Height(_farHeights), _farHeights.Count));
     }
 
     private static double Median(List<double> values)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil.Core;
+using Anvil.Rendering;
 using Anvil.UI;
 using Varnor.Enums;
 using Varnor.UI.Misc;
@@ -44,7 +45,8 @@ public static class HealthBarPart
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         bar.canvas = canvas;
-        bar.fillImage = Fill(canvasRect, 5f);
+        // Square corners: a rounded end on a bar a few pixels tall comes out as a point.
+        bar.fillImage = Fill(canvasRect, 5f, null);
         return bar;
     }
 
@@ -61,7 +63,7 @@ public static class HealthBarPart
 
         var canvasRect = UiKit.Stretch("Canvas", holder);
         bar.canvas = canvasRect.gameObject.AddComponent<Canvas>();
-        bar.fillImage = Fill(canvasRect, 5f);
+        bar.fillImage = Fill(canvasRect, 5f, UiKit.Rounded);
         var flash = UiKit.Image(UiKit.Stretch("Flash", canvasRect, 5f), new Color(1f, 1f, 1f, 0f), UiKit.Rounded);
 
         var display = holder.gameObject.AddComponent<CastleHealthDisplay>();
@@ -78,9 +80,9 @@ public static class HealthBarPart
     }
 
     /// <summary>The dark back filling <paramref name="rect"/>, which shows as an outline round the fill and as the empty part.</summary>
-    private static Image Fill(RectTransform rect, float outline)
+    private static Image Fill(RectTransform rect, float outline, Sprite? shape)
     {
-        UiKit.Image(UiKit.Stretch("Back", rect), Outline, UiKit.Rounded);
+        UiKit.Image(UiKit.Stretch("Back", rect), Outline, shape);
         var fill = UiKit.Image(UiKit.Stretch("Fill", rect, outline), Color.white);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

@@ -145,7 +145,7 @@ public static class UnitTemplate
         var canvasRect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 10f));
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
-        UiKit.Image(UiKit.Stretch("Back", canvasRect), ReloadBack, UiKit.Rounded);
+        UiKit.Image(UiKit.Stretch("Back", canvasRect), ReloadBack);
         var fill = UiKit.Image(UiKit.Stretch("Fill", canvasRect, 2f), ReloadColor);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
