@@ -22,17 +22,26 @@ public static class Program
             return 0;
         }
 
+        if (options.merge is not null) return MergeShards(options.merge);
         if (options.headless)
         {
+            if (options.worker) return HeadlessRun.RunWorker(options.presentation == true);
             var simulation = new SimulationOptions
             {
                 battles = options.battles,
                 level = options.level,
+                levels = options.levels,
                 seed = options.seed,
+                jobs = options.jobs,
+                shard = options.shard ?? Shard.Whole,
+                csvPath = options.csvPath,
+                reportDir = options.reportDir,
                 dataDir = options.dataDir,
                 presentation = options.presentation,
             };
-            return HeadlessRun.Run(simulation, Console.Out);
+            // Workers play as this run plays, presentation included.
+            var presentation = options.presentation == true ? "on" : "off";
+            return HeadlessRun.Run(simulation, Console.Out, WorkerCommand.ForThisProgram("--headless", "--autoplay", "--worker", "--presentation", presentation));
         }
 
         InputScript? script = null;
@@ -61,5 +70,19 @@ public static class Program
 
         using var host = new DesktopHost(options, script);
         return host.Run();
+    }
+
+    private static int MergeShards(IReadOnlyList<string> files)
+    {
+        try
+        {
+            BatchCsv.Merge(files.Skip(1).ToArray(), files[0]);
+            return 0;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
     }
 }

@@ -12,9 +12,10 @@ namespace Varnor.Simulation;
 /// <summary>
 /// Plays whole battles without a window: the real game, booted as the host boots it, both sides played by the
 /// computer, every frame a fixed 1/60 s and stepped as fast as the machine goes. Every clock, the wall clock
-/// included, follows the stepped frames, so a seed replays exactly. Saves and logs go to a folder of their own,
-/// a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked for: the
-/// battles play the same either way, and off the simulator pays only for the rules.
+/// included, follows the stepped frames, so a seed replays exactly. A simulator starts a new game, as a fresh
+/// process would, whatever ran before it; its battles then play on in that game. Saves and logs go to a folder
+/// of their own, a fresh temporary one unless given, which is deleted on disposal. Presentation is off unless asked
+/// for: the battles play the same either way, and off the simulator pays only for the rules.
 /// </summary>
 public sealed class BattleSimulator : IDisposable
 {
@@ -57,8 +58,19 @@ public sealed class BattleSimulator : IDisposable
         }
     }
 
+    /// <summary>
+    /// One battle in a game of its own: a fresh simulator seeded with <paramref name="seed"/> plays it and is
+    /// disposed. Its result depends on the seed and the level alone, wherever and after whatever it runs.
+    /// </summary>
+    public static BattleRecord PlayOnce(int seed, int level, string? dataDir = null, bool presentation = false)
+    {
+        using var simulator = new BattleSimulator(seed, dataDir, presentation);
+        return simulator.PlayBattle(level);
+    }
+
     private void Start(int seed, bool presentation)
     {
+        GameStatics.ResetAll();
         Clock.Use(new SimulatedClock());
         Log.AddSink(_exceptions);
         // Headless, the console is the report: the log goes to its file and only warnings and errors reach standard error.

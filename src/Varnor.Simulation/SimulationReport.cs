@@ -17,8 +17,15 @@ public static class SimulationReport
     }
 
     /// <summary>For example "battle 7: error=InvalidOperationException": an exception stopped the battle itself.</summary>
-    public static string FailedBattleLine(int number, Exception exception) => string.Create(CultureInfo.InvariantCulture,
-        $"battle {number}: error={exception.GetType().Name}");
+    public static string FailedBattleLine(int number, Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        return FailedBattleLine(number, exception.GetType().Name);
+    }
+
+    /// <summary>The same line from the exception's type name, as a worker process reports it.</summary>
+    public static string FailedBattleLine(int number, string exceptionType) => string.Create(CultureInfo.InvariantCulture,
+        $"battle {number}: error={exceptionType}");
 
     /// <summary>
     /// For example "summary: battles=100 wins=63 losses=35 draws=2 mean_seconds=118.2 median_seconds=115.0", with

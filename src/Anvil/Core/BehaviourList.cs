@@ -2,18 +2,23 @@ namespace Anvil.Core;
 
 /// <summary>
 /// Behaviours in creation order, safe to change while it is walked: removals leave a hole that is
-/// closed after the walk, additions wait until the walk ends.
+/// closed after the walk, additions wait until the walk ends. The frame walks <see cref="Items"/>
+/// directly, up to <see cref="Count"/>.
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly List<MonoBehaviour?> _items = new();
+    private MonoBehaviour?[] _items = new MonoBehaviour?[64];
+    private int _count;
     private readonly List<MonoBehaviour> _pendingAdds = new();
     private int _walkers;
     private int _holes;
 
-    public int Count => _items.Count;
+    public int Count => _count;
 
-    public MonoBehaviour? this[int index] => _items[index];
+    /// <summary>The backing array; entries past <see cref="Count"/> are empty, and holes are null during a walk.</summary>
+    public MonoBehaviour?[] Items => _items;
+
+    public MonoBehaviour? this[int index] => (uint)index < (uint)_count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void Add(MonoBehaviour behaviour)
     {
@@ -44,7 +49,9 @@ internal sealed class BehaviourList
         }
         else
         {
-            _items.RemoveAt(index);
+            _count--;
+            Array.Copy(_items, index + 1, _items, index, _count - index);
+            _items[_count] = null;
         }
     }
 
@@ -55,7 +62,11 @@ internal sealed class BehaviourList
         if (--_walkers > 0) return;
         if (_holes > 0)
         {
-            _items.RemoveAll(static b => b is null);
+            var kept = 0;
+            for (var i = 0; i < _count; i++)
+                if (_items[i] is { } b) _items[kept++] = b;
+            Array.Clear(_items, kept, _count - kept);
+            _count = kept;
             _holes = 0;
         }
 
@@ -68,7 +79,8 @@ internal sealed class BehaviourList
 
     public void Clear()
     {
-        _items.Clear();
+        Array.Clear(_items, 0, _count);
+        _count = 0;
         _pendingAdds.Clear();
         _holes = 0;
         _walkers = 0;
@@ -77,15 +89,18 @@ internal sealed class BehaviourList
     private void Insert(MonoBehaviour behaviour)
     {
         var id = behaviour._instanceId;
-        if (_items.Count == 0 || _items[^1]!._instanceId < id)
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == 0 || _items[_count - 1]!._instanceId < id)
         {
-            _items.Add(behaviour);
+            _items[_count++] = behaviour;
             return;
         }
 
         var index = LowerBound(id);
-        if (index < _items.Count && ReferenceEquals(_items[index], behaviour)) return;
-        _items.Insert(index, behaviour);
+        if (index < _count && ReferenceEquals(_items[index], behaviour)) return;
+        Array.Copy(_items, index, _items, index + 1, _count - index);
+        _items[index] = behaviour;
+        _count++;
     }
 
     private int IndexOf(MonoBehaviour behaviour)
@@ -93,15 +108,15 @@ internal sealed class BehaviourList
         if (_holes == 0)
         {
             var index = LowerBound(behaviour._instanceId);
-            return index < _items.Count && ReferenceEquals(_items[index], behaviour) ? index : -1;
+            return index < _count && ReferenceEquals(_items[index], behaviour) ? index : -1;
         }
 
-        return _items.IndexOf(behaviour);
+        return Array.IndexOf(_items, behaviour, 0, _count);
     }
 
     private int LowerBound(int id)
     {
-        int lo = 0, hi = _items.Count;
+        int lo = 0, hi = _count;
         while (lo < hi)
         {
             var mid = (lo + hi) >> 1;

@@ -7,6 +7,12 @@ namespace Anvil.Core;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> _components = new();
+
+    // Grows whenever the component list changes; the last lookup by type is kept until then.
+    internal int _componentsVersion;
+    private Type? _lookupType;
+    private int _lookupVersion = -1;
+    private Component? _lookupResult;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _isTemplate;
@@ -31,6 +37,7 @@ public sealed class GameObject : EngineObject
         transform = new Transform();
         transform._gameObject = this;
         _components.Add(transform);
+        _componentsVersion++;
         World.Register(this, parent);
     }
 
@@ -95,13 +102,27 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
+        // Rules ask the same objects for the same kind many times a frame (the damageable part of whatever is in range);
+        // a list of a dozen components checked against an interface each time was a good part of a crowded battle.
+        // A kept answer stands while the list is unchanged: components only ever go from live to destroyed.
+        var type = typeof(T);
+        if (ReferenceEquals(_lookupType, type) && _lookupVersion == _componentsVersion && (_lookupResult is null || !_lookupResult._destroyed))
+            return System.Runtime.CompilerServices.Unsafe.As<T>(_lookupResult);
+        T? found = null;
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (!c._destroyed && c is T match) return match;
+            if (!c._destroyed && c is T match)
+            {
+                found = match;
+                break;
+            }
         }
 
-        return null;
+        _lookupType = type;
+        _lookupVersion = _componentsVersion;
+        _lookupResult = found as Component;
+        return found;
     }
 
     public Component? GetComponent(Type type)

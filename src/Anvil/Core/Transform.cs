@@ -27,6 +27,12 @@ public class Transform : Component
     /// </summary>
     internal static int _orderVersion;
 
+    /// <summary>
+    /// Grows when a child comes, goes or moves among its siblings, or a child's active flag, components or their
+    /// enabled flags change: what a layout group reads of its children, so it can skip reading them again.
+    /// </summary>
+    internal int _childrenStamp;
+
     /// <summary>How many registered colliders sit on this object; physics re-bins them when the placement goes stale.</summary>
     internal int _colliderWatchers;
 
@@ -59,6 +65,7 @@ public class Transform : Component
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        _parent._childrenStamp++;
         _orderVersion++;
     }
 
@@ -290,6 +297,7 @@ public class Transform : Component
 
     internal void AttachChild(Transform child, int index = -1)
     {
+        _childrenStamp++;
         if (index < 0 || index > _children.Count) _children.Add(child);
         else
         {
@@ -298,7 +306,17 @@ public class Transform : Component
         }
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        _childrenStamp++;
+    }
+
+    /// <summary>Tells the parent, if any, that something a layout reads of this child changed.</summary>
+    internal void NotifyParentOfChange()
+    {
+        if (_parent is not null) _parent._childrenStamp++;
+    }
 
     internal void MarkDirty()
     {

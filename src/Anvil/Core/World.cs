@@ -46,6 +46,8 @@ internal static class World
         if (go._destroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed {go.name}");
         component._gameObject = go;
         go._components.Add(component);
+        go._componentsVersion++;
+        go.transform.NotifyParentOfChange();
         if (go._isTemplate) return component;
         Index.Add(component);
         if (go._activeInHierarchy)
@@ -73,9 +75,11 @@ internal static class World
         {
             var siblings = old._parent._children;
             siblings[siblings.IndexOf(old)] = replacement;
+            old._parent._childrenStamp++;
         }
 
         go._components[0] = replacement;
+        go._componentsVersion++;
         go.transform = replacement;
         old._destroyed = true;
         if (!go._isTemplate)
@@ -99,6 +103,8 @@ internal static class World
     {
         component._gameObject = go;
         go._components.Add(component);
+        go._componentsVersion++;
+        go.transform.NotifyParentOfChange();
         if (!go._isTemplate) Index.Add(component);
     }
 
@@ -128,6 +134,8 @@ internal static class World
 
     internal static void RefreshActivation(GameObject go)
     {
+        // Every change of an active flag comes through here, whether or not it changes the hierarchy's.
+        go.transform.NotifyParentOfChange();
         var parent = go.transform._parent;
         var parentActive = parent is null ? !go._isTemplate : parent._gameObject._activeInHierarchy;
         var active = parentActive && go._activeSelf && !go._isTemplate;
@@ -219,6 +227,7 @@ internal static class World
 
     internal static void OnBehaviourEnabledChanged(Behaviour b)
     {
+        b._gameObject.transform.NotifyParentOfChange();
         if (b._gameObject._isTemplate || !b._gameObject._activeInHierarchy) return;
         if (b.enabled)
         {
@@ -352,46 +361,58 @@ internal static class World
         _pendingStart.Clear();
     }
 
-    private enum Phase
+    // Each phase is a struct, so the walk below is compiled once per phase with its call made directly.
+    private interface IPhase
     {
-        Update,
-        LateUpdate,
-        FixedUpdate,
+        void Invoke(MonoBehaviour m);
     }
 
-    internal static void RunUpdates() => Run(Updates, Phase.Update);
+    private readonly struct UpdatePhase : IPhase
+    {
+        public void Invoke(MonoBehaviour m) => m.InvokeUpdate();
+    }
 
-    internal static void RunLateUpdates() => Run(LateUpdates, Phase.LateUpdate);
+    private readonly struct LateUpdatePhase : IPhase
+    {
+        public void Invoke(MonoBehaviour m) => m.InvokeLateUpdate();
+    }
 
-    internal static void RunFixedUpdates() => Run(FixedUpdates, Phase.FixedUpdate);
+    private readonly struct FixedUpdatePhase : IPhase
+    {
+        public void Invoke(MonoBehaviour m) => m.InvokeFixedUpdate();
+    }
 
-    private static void Run(BehaviourList list, Phase phase)
+    internal static void RunUpdates() => Run<UpdatePhase>(Updates);
+
+    internal static void RunLateUpdates() => Run<LateUpdatePhase>(LateUpdates);
+
+    internal static void RunFixedUpdates() => Run<FixedUpdatePhase>(FixedUpdates);
+
+    private static void Run<TPhase>(BehaviourList list) where TPhase : struct, IPhase
     {
         list.BeginWalk();
         try
         {
-            for (var i = 0; i < list.Count; i++)
+            // Nothing moves in the array during a walk: additions wait and removals leave holes.
+            var items = list.Items;
+            var count = list.Count;
+            var i = 0;
+            while (i < count)
             {
-                var m = list[i];
-                if (m is null || !m._started || !m._enabledNotified) continue;
+                // One guarded stretch until something throws; the failing behaviour is logged and the walk goes on after it.
                 try
                 {
-                    switch (phase)
+                    for (; i < count; i++)
                     {
-                        case Phase.Update:
-                            m.InvokeUpdate();
-                            break;
-                        case Phase.LateUpdate:
-                            m.InvokeLateUpdate();
-                            break;
-                        default:
-                            m.InvokeFixedUpdate();
-                            break;
+                        var m = items[i];
+                        if (m is null || !m._started || !m._enabledNotified) continue;
+                        default(TPhase).Invoke(m);
                     }
                 }
                 catch (Exception e)
                 {
                     Log.Exception(e);
+                    i++;
                 }
             }
         }
@@ -554,6 +575,8 @@ internal static class World
 
         c._destroyed = true;
         c._gameObject._components.Remove(c);
+        c._gameObject._componentsVersion++;
+        c._gameObject.transform.NotifyParentOfChange();
         if (!c._gameObject._isTemplate) Index.Remove(c);
     }
 

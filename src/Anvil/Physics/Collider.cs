@@ -22,6 +22,15 @@ public abstract class Collider : Behaviour
     internal Transform? _shapeTransform;
     internal int _shapeVersion = -1;
 
+    // Grows on every rebuild of the shape; the trigger tracker re-tests a collider whose count moved.
+    internal int _shapeStamp;
+
+    // What the trigger tracker saw at its last step.
+    internal int _trackedStamp = -1;
+    internal int _trackedRegistration;
+    internal bool _trackedTrigger;
+    internal int _movedStep;
+
     // Registration in the world; a new registration number each time, so forgotten pairs stay forgotten.
     internal bool _registered;
     internal int _registration;
@@ -118,6 +127,7 @@ public abstract class Collider : Behaviour
         _shapeParameters = parameters;
         _shapeTransform = t;
         _shapeVersion = t._version;
+        _shapeStamp++;
     }
 
     /// <summary>Brings the shape up to date; registered colliders are kept fresh by the world.</summary>

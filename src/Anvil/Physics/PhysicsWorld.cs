@@ -24,6 +24,13 @@ public static class PhysicsWorld
     /// <summary>Grows whenever a rigid body comes or goes, so colliders look for theirs again.</summary>
     internal static int _rigidbodyEpoch;
 
+    /// <summary>Off, trigger pairs are found afresh every step instead of re-testing only what changed; for the tests that compare the two.</summary>
+    internal static bool keepsTriggerBroadPhase
+    {
+        get => _triggers.keepsBroadPhase;
+        set => _triggers.keepsBroadPhase = value;
+    }
+
     /// <summary>How many colliders are registered (enabled on active objects).</summary>
     public static int colliderCount => _colliders.Count;
 
@@ -51,6 +58,7 @@ public static class PhysicsWorld
         _fresh.Clear();
         _grid.Clear();
         _triggers.Clear();
+        _triggers.keepsBroadPhase = true;
         _rigidbodyEpoch++;
         _sweepFrame = -1;
         Physics.ResetSettings();

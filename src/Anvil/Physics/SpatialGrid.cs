@@ -650,6 +650,13 @@ internal sealed class SpatialGrid
         _markHigh = -1;
     }
 
+    /// <summary>True when the registered collider's box, as binned, touches [min, max]: the test a query makes.</summary>
+    public bool Touches(Collider c, Vector3 min, Vector3 max)
+    {
+        ref readonly var s = ref _slots[c._slot];
+        return s.min.X <= max.X && s.max.X >= min.X && s.min.Y <= max.Y && s.max.Y >= min.Y && s.min.Z <= max.Z && s.max.Z >= min.Z;
+    }
+
     /// <summary>Every registered collider whose world box touches [min, max], each once, in creation order.</summary>
     public void Gather(Vector3 min, Vector3 max, ColliderBuffer into)
     {

@@ -8,6 +8,9 @@ namespace Anvil.Physics;
 /// Pairs are kept sorted by the creation order of their colliders, so the events come in a fixed order.
 /// A pair remembers the registration of both colliders: one that was disabled or destroyed in between
 /// makes the old pair forgotten (no exit), and a fresh overlap an enter.
+/// The last step's pairs are the broad phase of the next: a pair of two colliders whose shapes, trigger
+/// flags and registrations all stayed as they were keeps its result, and only the colliders that changed
+/// are tested again. When a rigid body came or went, every pair is found afresh.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -35,7 +38,15 @@ internal sealed class TriggerTracker
         public Pair pair;
     }
 
+    // Up to this many triggers, a changed collider is tested against each; beyond, the grid finds the ones near it.
+    private const int TriggerScanLimit = 32;
+
     private readonly ColliderBuffer _candidates = new();
+    private readonly List<Collider> _changed = new();
+    private readonly List<Collider> _triggers = new();
+    private int _step;
+    private int _rigidbodyEpoch;
+    private bool _findAll = true;
     private readonly List<MonoBehaviour> _receivers = new();
     private long[] _previousKeys = new long[64];
     private Pair[] _previous = new Pair[64];
@@ -45,6 +56,9 @@ internal sealed class TriggerTracker
     private int _currentCount;
     private TriggerEvent[] _events = new TriggerEvent[64];
     private int _eventCount;
+
+    /// <summary>Off, every step finds every pair afresh; the consistency tests compare the two.</summary>
+    internal bool keepsBroadPhase { get; set; } = true;
 
     public void Step()
     {
@@ -65,56 +79,163 @@ internal sealed class TriggerTracker
         _previousCount = _currentCount = _eventCount = 0;
         _candidates.Clear();
         _receivers.Clear();
+        _changed.Clear();
+        _triggers.Clear();
+        _findAll = true;
     }
 
     private void Detect()
     {
+        _step++;
+        TakeChanges();
+        var findAll = _findAll || !keepsBroadPhase || _rigidbodyEpoch != PhysicsWorld._rigidbodyEpoch;
+        _findAll = false;
+        _rigidbodyEpoch = PhysicsWorld._rigidbodyEpoch;
         _currentCount = 0;
+        if (findAll) FindAll();
+        else FindChanged();
+        // The lists are kept between steps; emptied, they hold no collider of a finished scene.
+        _changed.Clear();
+        _triggers.Clear();
+        _candidates.Clear();
+
+        // Pairs come mostly in creation order already; a pair found from both of its changed sides is kept once.
+        if (_currentCount > 1 && !IsSortedOnce(_currentKeys, _currentCount))
+        {
+            Array.Sort(_currentKeys, _current, 0, _currentCount);
+            RemoveRepeats();
+        }
+    }
+
+    /// <summary>Lists the triggers and the colliders whose shape, trigger flag or registration changed since the last step.</summary>
+    private void TakeChanges()
+    {
         var colliders = PhysicsWorld._colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.isTrigger) continue;
-            var triggerBody = trigger.attachedRigidbody;
+            var c = colliders[i];
+            if (c.isTrigger) _triggers.Add(c);
+            if (c._trackedStamp == c._shapeStamp && c._trackedRegistration == c._registration && c._trackedTrigger == c.isTrigger) continue;
+            c._trackedStamp = c._shapeStamp;
+            c._trackedRegistration = c._registration;
+            c._trackedTrigger = c.isTrigger;
+            c._movedStep = _step;
+            _changed.Add(c);
+        }
+    }
+
+    private void FindAll()
+    {
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
             PhysicsWorld._grid.Gather(trigger._shape.min, trigger._shape.max, _candidates);
             for (var j = 0; j < _candidates.Count; j++)
             {
                 var other = _candidates[j];
-                if (ReferenceEquals(other, trigger) || ReferenceEquals(other._gameObject, trigger._gameObject)) continue;
-                // Two triggers meet once, from the older one's side.
-                if (other.isTrigger && other._instanceId < trigger._instanceId) continue;
-                var otherBody = other.attachedRigidbody;
-                if (triggerBody is null && otherBody is null) continue;
-                if (triggerBody is not null && ReferenceEquals(triggerBody, otherBody)) continue;
-                if (!ShapeMath.Overlaps(trigger._shape, other._shape)) continue;
-                AddCurrent(trigger, other);
+                if (Qualifies(trigger, other)) AddCurrent(trigger, other);
             }
         }
-
-        _candidates.Clear();
-
-        // Triggers and their candidates both come in creation order, so the pairs are often sorted already.
-        if (_currentCount > 1 && !IsSorted(_currentKeys, _currentCount)) Array.Sort(_currentKeys, _current, 0, _currentCount);
     }
 
-    private static bool IsSorted(long[] keys, int count)
+    /// <summary>Keeps the last step's pairs of unchanged colliders and tests the changed ones against what is around them.</summary>
+    private void FindChanged()
+    {
+        for (var i = 0; i < _previousCount; i++)
+        {
+            ref readonly var pair = ref _previous[i];
+            if (!pair.IsCurrent || pair.a._movedStep == _step || pair.b._movedStep == _step) continue;
+            AddCurrent(_previousKeys[i], pair);
+        }
+
+        var grid = PhysicsWorld._grid;
+        var scan = _triggers.Count <= TriggerScanLimit;
+        for (var i = 0; i < _changed.Count; i++)
+        {
+            var moved = _changed[i];
+            if (moved.isTrigger || !scan) grid.Gather(moved._shape.min, moved._shape.max, _candidates);
+            if (moved.isTrigger)
+            {
+                // As the trigger: what its volume holds, as a full pass would find it.
+                for (var j = 0; j < _candidates.Count; j++)
+                {
+                    var other = _candidates[j];
+                    if (Qualifies(moved, other)) AddCurrent(moved, other);
+                }
+            }
+
+            // As the other side of the triggers around it; the older of two triggers is the one that tests.
+            if (scan)
+            {
+                for (var j = 0; j < _triggers.Count; j++) TryAsOther(_triggers[j], moved);
+            }
+            else
+            {
+                for (var j = 0; j < _candidates.Count; j++)
+                    if (_candidates[j].isTrigger) TryAsOther(_candidates[j], moved);
+            }
+        }
+    }
+
+    private void TryAsOther(Collider trigger, Collider moved)
+    {
+        if (moved.isTrigger && moved._instanceId < trigger._instanceId) return;
+        if (!PhysicsWorld._grid.Touches(moved, trigger._shape.min, trigger._shape.max)) return;
+        if (Qualifies(trigger, moved)) AddCurrent(trigger, moved);
+    }
+
+    /// <summary>Whether a trigger and a collider its volume's box touches make a pair this step.</summary>
+    private static bool Qualifies(Collider trigger, Collider other)
+    {
+        if (ReferenceEquals(other, trigger) || ReferenceEquals(other._gameObject, trigger._gameObject)) return false;
+        // Two triggers meet once, from the older one's side.
+        if (other.isTrigger && other._instanceId < trigger._instanceId) return false;
+        var triggerBody = trigger.attachedRigidbody;
+        var otherBody = other.attachedRigidbody;
+        if (triggerBody is null && otherBody is null) return false;
+        if (triggerBody is not null && ReferenceEquals(triggerBody, otherBody)) return false;
+        return ShapeMath.Overlaps(trigger._shape, other._shape);
+    }
+
+    private void RemoveRepeats()
+    {
+        var kept = 1;
+        for (var i = 1; i < _currentCount; i++)
+        {
+            if (_currentKeys[i] == _currentKeys[kept - 1]) continue;
+            _currentKeys[kept] = _currentKeys[i];
+            _current[kept++] = _current[i];
+        }
+
+        Array.Clear(_current, kept, _currentCount - kept);
+        _currentCount = kept;
+    }
+
+    /// <summary>Strictly rising: sorted, and no pair twice.</summary>
+    private static bool IsSortedOnce(long[] keys, int count)
     {
         for (var i = 1; i < count; i++)
-            if (keys[i - 1] > keys[i]) return false;
+            if (keys[i - 1] >= keys[i]) return false;
         return true;
     }
 
     private void AddCurrent(Collider x, Collider y)
     {
         var (a, b) = x._instanceId < y._instanceId ? (x, y) : (y, x);
+        AddCurrent(((long)a._instanceId << 32) | (uint)b._instanceId,
+            new Pair { a = a, b = b, registrationA = a._registration, registrationB = b._registration });
+    }
+
+    private void AddCurrent(long key, in Pair pair)
+    {
         if (_currentCount == _current.Length)
         {
             Array.Resize(ref _current, _current.Length * 2);
             Array.Resize(ref _currentKeys, _current.Length);
         }
 
-        _currentKeys[_currentCount] = ((long)a._instanceId << 32) | (uint)b._instanceId;
-        _current[_currentCount++] = new Pair { a = a, b = b, registrationA = a._registration, registrationB = b._registration };
+        _currentKeys[_currentCount] = key;
+        _current[_currentCount++] = pair;
     }
 
     private void Compare()

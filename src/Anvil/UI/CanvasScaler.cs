@@ -19,8 +19,34 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>0 matches the width, 1 the height, in between blends on a log scale.</summary>
     public float matchWidthOrHeight;
 
+    // The last answer and what it was worked out from: canvases ask every frame, and the logarithms cost.
+    private bool _hasLast;
+    private CanvasScaleMode _lastMode;
+    private float _lastScaleFactor;
+    private Vector2 _lastReference;
+    private ScreenMatchMode _lastMatchMode;
+    private float _lastMatch;
+    private float _lastWidth;
+    private float _lastHeight;
+    private float _lastResult;
+
     /// <summary>The factor from reference units to pixels for a screen of the given size.</summary>
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
+    {
+        // Compared bit for bit, so a NaN setting is no reason to work it out again.
+        if (_hasLast && _lastMode == uiScaleMode && Same(_lastScaleFactor, scaleFactor) && Same(_lastReference.X, referenceResolution.X) &&
+            Same(_lastReference.Y, referenceResolution.Y) && _lastMatchMode == screenMatchMode && Same(_lastMatch, matchWidthOrHeight) &&
+            Same(_lastWidth, screenWidth) && Same(_lastHeight, screenHeight))
+            return _lastResult;
+        _lastResult = Compute(screenWidth, screenHeight);
+        (_hasLast, _lastMode, _lastScaleFactor, _lastReference, _lastMatchMode, _lastMatch, _lastWidth, _lastHeight) =
+            (true, uiScaleMode, scaleFactor, referenceResolution, screenMatchMode, matchWidthOrHeight, screenWidth, screenHeight);
+        return _lastResult;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private float Compute(float screenWidth, float screenHeight)
     {
         if (uiScaleMode == CanvasScaleMode.ConstantPixelSize) return PositiveOr(scaleFactor, 1f);
         var rw = PositiveOr(referenceResolution.X, 1f);

@@ -85,6 +85,7 @@ public sealed class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
     private void MarkParent()
     {
         if (_gameObject is null || _destroyed) return;
+        transform.NotifyParentOfChange();
         if (transform is RectTransform rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
     }
 }

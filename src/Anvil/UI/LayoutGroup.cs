@@ -20,6 +20,11 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
     private float _flexibleHeight;
     private int _lastSignature;
 
+    // What the children hashed to, and the children stamp of the rect it was read from.
+    private RectTransform? _childrenHashedOf;
+    private int _childrenHashedStamp;
+    private int _childrenHash;
+
     public RectTransform rectTransform => RectTransform.Require(gameObject);
 
     /// <summary>The children this group places, as of the last layout input pass.</summary>
@@ -122,17 +127,44 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutController
         AddSettings(ref hash);
         var rt = rectTransform;
         hash.Add(rt.SizeNoFlush);
+        hash.Add(ChildrenSignature(rt));
+        return hash.ToHashCode();
+    }
+
+    /// <summary>The children, their active flags and whether they ignore layout; read again only when the stamp moved.</summary>
+    private int ChildrenSignature(RectTransform rt)
+    {
+        if (ReferenceEquals(_childrenHashedOf, rt) && _childrenHashedStamp == rt._childrenStamp) return _childrenHash;
+        var hash = new HashCode();
         var children = rt._children;
         hash.Add(children.Count);
+        var kept = true;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             hash.Add(child.GetInstanceID());
             hash.Add(child.gameObject.activeSelf);
-            hash.Add(child is RectTransform crt && IsIgnored(crt));
+            hash.Add(child is RectTransform crt && IsIgnored(crt, ref kept));
         }
 
-        return hash.ToHashCode();
+        _childrenHash = hash.ToHashCode();
+        // The stamp sees our own layout elements change; another kind of ignorer is asked every time.
+        _childrenHashedOf = kept ? rt : null;
+        _childrenHashedStamp = rt._childrenStamp;
+        return _childrenHash;
+    }
+
+    private static bool IsIgnored(RectTransform rect, ref bool watched)
+    {
+        var components = rect.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ILayoutIgnorer ignorer) continue;
+            if (ignorer is not LayoutElement) watched = false;
+            if (ignorer.ignoreLayout && (components[i] is not Behaviour b || b.isActiveAndEnabled)) return true;
+        }
+
+        return false;
     }
 
     internal static bool IsIgnored(RectTransform rect)

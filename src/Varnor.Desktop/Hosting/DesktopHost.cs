@@ -61,31 +61,65 @@ internal sealed class DesktopHost : IDisposable
             registerScenes = standIn ? () => BenchScene.Register(_options.benchFigures) : _options.demo ? DemoScene.Register : null,
             frameworkLaunch = !standIn,
         });
+        // The player's start names no scene, so the game needs nothing of the window before its first frame: the
+        // store, the data, the scenes, the font's atlases and the first scene are made ready on other threads while
+        // the window opens, which is most of the wait. The first scene is built against the font's metrics and the
+        // window's asked size. A scene named on the command line is checked before any window opens.
+        Task? starting = null;
+        Task<FontAtlas>? rasterising = null;
         try
         {
-            launch.Configure();
-            var first = launch.options.firstScene;
-            if (!SceneManager.HasScene(first))
+            if (_options.scene is null)
             {
-                Console.Error.WriteLine($"There is no scene {first}; the build has {SceneManager.sceneCountInBuildSettings}");
-                Console.Error.WriteLine(OptionsParser.Usage);
-                return OptionsParser.UsageExitCode;
+                rasterising = Task.Run(() => new FontAtlas(FontAtlas.DefaultPath));
+                starting = Task.Run(() =>
+                {
+                    launch.Configure();
+                    Anvil.UI.TextLabel.measurer = new FontTextMeasurer(rasterising.GetAwaiter().GetResult());
+                    var asked = PlayArea.Fit(_options.width, _options.height);
+                    Screen.SetPlayArea(asked.width, asked.height);
+                    launch.Boot();
+                });
+            }
+            else
+            {
+                launch.Configure();
+                var first = launch.options.firstScene;
+                if (!SceneManager.HasScene(first))
+                {
+                    Console.Error.WriteLine($"There is no scene {first}; the build has {SceneManager.sceneCountInBuildSettings}");
+                    Console.Error.WriteLine(OptionsParser.Usage);
+                    return OptionsParser.UsageExitCode;
+                }
             }
 
             OpenWindow();
             var audio = new AudioDevice();
             try
             {
+                // The atlases go up while the first scene may still be building; nothing of the game is touched on
+                // this thread until the start on the other one is done.
+                if (starting is not null)
+                {
+                    _font = rasterising!.GetAwaiter().GetResult();
+                    _font.Upload();
+                    starting.GetAwaiter().GetResult();
+                }
+                else
+                {
+                    _font = new FontAtlas(FontAtlas.DefaultPath);
+                    _font.Upload();
+                    Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
+                }
+
                 audio.Open();
-                _font = new FontAtlas(FontAtlas.DefaultPath);
-                Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
                 _renderer = new SceneRenderer(_font);
                 if (audio.isOpen) _audio = new AudioPlayback();
                 if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer, _battle);
 
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
-                launch.Boot();
+                if (starting is null) launch.Boot();
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
                 return exitCode;
@@ -94,6 +128,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 // GPU and audio resources go before the context that owns them.
                 Engine.onDraw -= DrawFrame;
+                _font ??= Finished(rasterising);
                 Dispose();
                 audio.Dispose();
                 Raylib.CloseWindow();
@@ -107,8 +142,36 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (Exception e)
         {
+            // No window, say: the launch is disposed on the way out, so the start beside it must be over first.
+            FinishStart(starting, rasterising);
             Log.Exception(e);
             return 1;
+        }
+    }
+
+    private void FinishStart(Task? starting, Task<FontAtlas>? rasterising)
+    {
+        Finished(starting);
+        if (_font is null) Finished(rasterising)?.Dispose();
+    }
+
+    /// <summary>Waits for a task of the start; its value if it succeeded, else nothing (its failure is reported elsewhere).</summary>
+    private static T? Finished<T>(Task<T>? task) where T : class
+    {
+        if (task is null) return null;
+        Finished((Task)task);
+        return task.IsCompletedSuccessfully ? task.Result : null;
+    }
+
+    private static void Finished(Task? task)
+    {
+        try
+        {
+            task?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Reported by whoever waited for its result first.
         }
     }
 

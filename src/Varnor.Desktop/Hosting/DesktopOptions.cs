@@ -67,6 +67,27 @@ public sealed record DesktopOptions
     /// <summary>The level every simulated battle is played at; null is level 1.</summary>
     public int? level { get; init; }
 
+    /// <summary>Levels to sweep headless, ascending and each once; null is <see cref="level"/> alone.</summary>
+    public IReadOnlyList<int>? levels { get; init; }
+
+    /// <summary>Worker processes for the headless battles; null is one per core.</summary>
+    public int? jobs { get; init; }
+
+    /// <summary>The slice of the headless run to play, as "K/N"; null is the whole run.</summary>
+    public Varnor.Simulation.Shard? shard { get; init; }
+
+    /// <summary>Where the headless run writes its table of battles.</summary>
+    public string? csvPath { get; init; }
+
+    /// <summary>Where the headless run writes its balance report.</summary>
+    public string? reportDir { get; init; }
+
+    /// <summary>A worker of a headless run: battles come on standard input (started by the run itself).</summary>
+    public bool worker { get; init; }
+
+    /// <summary>Shard tables to merge: the first is the table written, the rest are read.</summary>
+    public IReadOnlyList<string>? merge { get; init; }
+
     /// <summary>Whether the simulator runs the looks (animators, particles, bars, audio, layout); null is off.</summary>
     public bool? presentation { get; init; }
 }

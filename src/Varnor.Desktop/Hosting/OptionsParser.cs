@@ -34,14 +34,24 @@ public static class OptionsParser
           --uncapped          do not limit the frame rate
           --autoplay          the computer plays the player's side too (tutorial counted as passed)
           --headless          no window: with --autoplay, simulate whole battles and print their results
-          --battles N         battles to simulate headless (default 1)
+          --battles N         battles to simulate headless, at each level (default 1)
           --level L           level every simulated battle is played at (default 1)
+          --levels A-B        simulate every level from A to B (or a list: 1,5,12), --battles at each
+          --jobs N            worker processes for the battles (default: one per core)
+          --shard K/N         play only the K-th of N slices of the run's battles
+          --csv FILE          write the table of battles, one row each
+          --report DIR        write the balance report: table, chart and summary by level
           --presentation on|off  run the looks in the simulator too (default off); the lines are the same
+          --merge OUT IN...   merge shard tables IN into OUT, as one run would have written it
+          --worker            (started by a run with --jobs) play battles read from standard input
           --help              print this and exit
 
-        Simulator: Varnor.Desktop --headless --autoplay [--battles N] [--level L] [--seed S] [--data-dir DIR]
-                   [--presentation on|off]
-        Saves go to a fresh temporary folder, deleted at the end, unless --data-dir is given.
+        Simulator: Varnor.Desktop --headless --autoplay [--battles N] [--level L | --levels A-B] [--seed S]
+                   [--jobs N] [--shard K/N] [--csv FILE] [--report DIR] [--data-dir DIR] [--presentation on|off]
+        Battle i of a run plays a seed derived from --seed and i (battle 1 plays --seed itself), each in a game
+        of its own, so the lines are the same for any --jobs and any sharding. Saves go to a fresh temporary
+        folder per battle, deleted after it, unless --data-dir is given: then every battle is a launch of the
+        game on those saves, one after another in one process.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -121,6 +131,32 @@ public static class OptionsParser
                     case "--level":
                         options = options with { level = ReadInt(name, Value(), 1) };
                         break;
+                    case "--levels":
+                        options = options with { levels = ReadLevels(name, Value()) };
+                        break;
+                    case "--jobs":
+                        options = options with { jobs = ReadInt(name, Value(), 1) };
+                        break;
+                    case "--shard":
+                        var shardText = Value();
+                        if (!Varnor.Simulation.Shard.TryParse(shardText, out var shard)) throw new FormatException($"{name} expects K/N with 1 <= K <= N, not '{shardText}'");
+                        options = options with { shard = shard };
+                        break;
+                    case "--csv":
+                        options = options with { csvPath = ReadPath(name, Value()) };
+                        break;
+                    case "--report":
+                        options = options with { reportDir = ReadPath(name, Value()) };
+                        break;
+                    case "--worker":
+                        options = options with { worker = true };
+                        break;
+                    case "--merge":
+                        var files = new List<string>();
+                        while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) files.Add(ReadPath(name, args[++i]));
+                        if (files.Count < 2) throw new FormatException($"{name} expects the table to write and at least one shard table");
+                        options = options with { merge = files };
+                        break;
                     case "--presentation":
                         options = options with { presentation = ReadSwitch(name, Value()) };
                         break;
@@ -150,9 +186,15 @@ public static class OptionsParser
     private static string? CombinationError(IReadOnlyList<string> args, DesktopOptions options)
     {
         if (options.helpRequested) return null;
+        if (options.merge is not null)
+            return args.Count == options.merge.Count + 1 ? null : "--merge goes alone: Varnor.Desktop --merge OUT IN...";
         if (!options.headless)
         {
             if (options.battles is not null || options.level is not null) return "--battles and --level need --headless";
+            string[] simulatorOnly = ["--levels", "--jobs", "--shard", "--csv", "--report", "--worker"];
+            foreach (var arg in args)
+                if (Array.IndexOf(simulatorOnly, arg) >= 0)
+                    return $"{arg} needs --headless";
             if (options.presentation is not null) return "--presentation needs --headless: the window always shows the game";
             if (options.autoplay && (options.bench || options.demo)) return "--autoplay plays the game, not the --bench or --demo scene";
             if (options.benchBattleUnits is not null && !options.bench) return "--battle-units needs --bench";
@@ -162,6 +204,8 @@ public static class OptionsParser
         }
 
         if (!options.autoplay) return "--headless needs --autoplay: nobody would play the player's side";
+        if (options.level is not null && options.levels is not null) return "--level and --levels cannot go together";
+        if (options.dataDir is not null && options.jobs is > 1) return "--data-dir keeps one set of saves for all the battles, played one after another: it cannot go with --jobs above 1";
         string[] windowOnly = ["--scene", "--seconds", "--screenshot", "--input", "--size", "--demo", "--bench", "--figures", "--battle-units", "--no-msaa", "--uncapped"];
         foreach (var arg in args)
             if (Array.IndexOf(windowOnly, arg) >= 0)
@@ -175,6 +219,24 @@ public static class OptionsParser
             throw new FormatException($"{name} expects a whole number, not '{text}'");
         if (value < minimum) throw new FormatException($"{name} expects a number of at least {minimum}, not {value}");
         return value;
+    }
+
+    /// <summary>"A-B" (A to B) or a list "1,5,12"; ascending and each once.</summary>
+    private static int[] ReadLevels(string name, string text)
+    {
+        var levels = new SortedSet<int>();
+        foreach (var part in text.Split(','))
+        {
+            var range = part.Split('-');
+            if (range.Length is < 1 or > 2 ||
+                !int.TryParse(range[0], NumberStyles.None, CultureInfo.InvariantCulture, out var from) ||
+                !int.TryParse(range[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var to) ||
+                from < 1 || to < from || to - from > 10_000)
+                throw new FormatException($"{name} expects levels like 1-20 or 1,5,12 (from level 1 up), not '{text}'");
+            for (var level = from; level <= to; level++) levels.Add(level);
+        }
+
+        return levels.ToArray();
     }
 
     private static bool ReadSwitch(string name, string text) => text switch

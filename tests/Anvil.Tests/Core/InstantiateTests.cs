@@ -1,5 +1,6 @@
 using System.Numerics;
 using Anvil.Core;
+using Anvil.Rendering;
 
 namespace Anvil.Tests.Core;
 
@@ -171,6 +172,111 @@ public class InstantiateTests : EngineTest
         holder.outside = bullet;
         var copy = EngineObject.Instantiate(gun).GetComponent<Holder>()!;
         Assert.Same(bullet, copy.outside);
+    }
+
+    public struct Slot
+    {
+        public Transform? target;
+        public List<int> weights;
+        public float reach;
+    }
+
+    public sealed class NoDefault
+    {
+        public NoDefault(int value) => this.value = value;
+
+        public int value;
+        public List<int> seen = new() { 0 };
+    }
+
+    public sealed class Mixed : MonoBehaviour
+    {
+        public List<int> shared = new();
+        public List<int> sameList = new();
+        public Transform[] bones = Array.Empty<Transform>();
+        public Slot slot;
+        public Slot? maybe;
+        public object? anything;
+        public object? boxedSlot;
+        public IList<Transform>? points;
+        public Dictionary<string, Transform> named = new();
+        public readonly List<string> tags = new();
+        public NoDefault? data;
+        public Material?[] looks = Array.Empty<Material?>();
+    }
+
+    [Fact]
+    public void EveryKindOfAuthoredFieldIsCopiedByWhatItHolds()
+    {
+        var outside = new GameObject("Outside").transform;
+        var template = GameObject.CreateTemplate("T");
+        var bone = new GameObject("Bone", template.transform).transform;
+        var m = template.AddComponent<Mixed>();
+        m.shared = new List<int> { 1, 2 };
+        m.sameList = m.shared;
+        m.bones = new[] { bone, outside, null! };
+        m.slot = new Slot { target = bone, weights = new List<int> { 5 }, reach = 2.5f };
+        m.maybe = new Slot { target = bone, weights = new List<int> { 6 }, reach = 1f };
+        m.anything = new Action(() => { });
+        m.boxedSlot = new Slot { target = bone, weights = new List<int> { 7 } };
+        m.points = new List<Transform> { bone, outside };
+        m.named["bone"] = bone;
+        m.tags.Add("red");
+        m.data = new NoDefault(4);
+        var look = new Material(Color.red, "Look");
+        m.looks = new Material?[] { look, null };
+
+        var copy = EngineObject.Instantiate(template);
+        var c = copy.GetComponent<Mixed>()!;
+        var copiedBone = copy.transform.Find("Bone");
+
+        // A list two fields share is cloned once and stays shared.
+        Assert.NotSame(m.shared, c.shared);
+        Assert.Same(c.shared, c.sameList);
+        Assert.Equal(new[] { 1, 2 }, c.shared);
+        Assert.Equal(new[] { copiedBone, outside, null }, c.bones);
+        Assert.Same(copiedBone, c.slot.target);
+        Assert.NotSame(m.slot.weights, c.slot.weights);
+        Assert.Equal(2.5f, c.slot.reach);
+        Assert.Same(copiedBone, c.maybe!.Value.target);
+        Assert.NotSame(m.maybe!.Value.weights, c.maybe.Value.weights);
+        Assert.Null(c.anything);
+        var boxed = Assert.IsType<Slot>(c.boxedSlot);
+        Assert.Same(copiedBone, boxed.target);
+        Assert.Equal(new[] { 7 }, boxed.weights);
+        Assert.NotSame(m.points, c.points);
+        Assert.Equal(new[] { copiedBone!, outside }, c.points!);
+        Assert.Same(copiedBone, c.named["bone"]);
+        Assert.NotSame(m.tags, c.tags);
+        Assert.Equal(new[] { "red" }, c.tags);
+        Assert.NotSame(m.data, c.data);
+        Assert.Equal(4, c.data!.value);
+        Assert.NotSame(m.data.seen, c.data.seen);
+        Assert.NotSame(m.looks, c.looks);
+        Assert.Same(look, c.looks[0]);
+    }
+
+    [Fact]
+    public void EachCopyReadsTheTemplateAsItIsThen()
+    {
+        var template = GameObject.CreateTemplate("T");
+        var holder = template.AddComponent<Holder>();
+        holder.stats = new Stats { health = 10 };
+        holder.numbers = new[] { 1 };
+        var first = EngineObject.Instantiate(template).GetComponent<Holder>()!;
+
+        holder.stats.health = 20;
+        holder.numbers = new[] { 2, 3 };
+        holder.offset = Vector3.UnitX;
+        _ = new GameObject("Added", template.transform);
+        var second = EngineObject.Instantiate(template);
+
+        Assert.Equal(10, first.stats.health);
+        Assert.Equal(20, second.GetComponent<Holder>()!.stats.health);
+        Assert.Equal(new[] { 2, 3 }, second.GetComponent<Holder>()!.numbers);
+        Assert.Equal(Vector3.UnitX, second.GetComponent<Holder>()!.offset);
+        Assert.NotNull(second.transform.Find("Added"));
+        Assert.Null(first.transform.Find("Added"));
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual)

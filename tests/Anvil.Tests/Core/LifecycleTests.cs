@@ -194,6 +194,22 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void ThrowingUpdatesSideBySideAreEachLoggedAndTheWalkGoesOnInOrder()
+    {
+        var victim = new GameObject("victim");
+        AddProbe(new GameObject("first"), "first").onUpdate = _ => throw new InvalidOperationException("first failed");
+        AddProbe(new GameObject("second"), "second").onUpdate = _ => throw new InvalidOperationException("second failed");
+        AddProbe(new GameObject("killer"), "killer").onUpdate = _ => EngineObject.DestroyImmediate(victim);
+        AddProbe(victim, "victim");
+        AddProbe(new GameObject("last"), "last");
+        Step();
+
+        Assert.Equal(new[] { "first.Update", "second.Update", "killer.Update", "last.Update" }, Probe.Journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(1, LogSink.Entries.Count(e => e.Message.Contains("first failed", StringComparison.Ordinal)));
+        Assert.Equal(1, LogSink.Entries.Count(e => e.Message.Contains("second failed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void UpdatesRunInCreationOrder()
     {
         var names = new[] { "c1", "c2", "c3", "c4" };

@@ -29,6 +29,35 @@ public sealed class CanvasTests : EngineTest
         Assert.Equal(new Vector3(width, height, 0), Round(corners[2]));
     }
 
+    [Theory]
+    [InlineData("match the height", 0.5625f)]
+    [InlineData("half the reference", 2f)]
+    [InlineData("constant pixel size", 3f)]
+    [InlineData("expand", 0.5625f)]
+    public void A_scaler_setting_changed_after_a_fit_refits_the_canvas(string change, float expected)
+    {
+        Screen.SetPlayArea(1080, 1080);
+        var canvas = UiFixture.Canvas();
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        Step(2);
+        Assert.Equal(1f, canvas.scaleFactor, 4);
+
+        switch (change)
+        {
+            case "match the height": scaler.matchWidthOrHeight = 1f; break;
+            case "half the reference": scaler.referenceResolution = new Vector2(540f, 960f); break;
+            case "constant pixel size":
+                scaler.uiScaleMode = CanvasScaleMode.ConstantPixelSize;
+                scaler.scaleFactor = 3f;
+                break;
+            case "expand": scaler.screenMatchMode = ScreenMatchMode.Expand; break;
+        }
+
+        Step();
+        Assert.Equal(expected, canvas.scaleFactor, 4);
+        Assert.Equal(1080f / expected, canvas.rectTransform.rect.width, 2);
+    }
+
     [Fact]
     public void The_root_canvas_follows_a_resized_screen_at_once()
     {

@@ -194,6 +194,49 @@ public sealed class LayoutTests : EngineTest
         Assert.Equal(30f, label.rectTransform.rect.width, 3);
     }
 
+    [Theory]
+    [InlineData("a child added", 300)]
+    [InlineData("the first child destroyed", 100)]
+    [InlineData("the last child moved first", 0)]
+    [InlineData("the first child deactivated", 100)]
+    [InlineData("the first child moved out", 100)]
+    [InlineData("a flag of our own ignorer flipped", 100)]
+    [InlineData("the spacing changed", 220)]
+    public void A_row_lays_out_again_when_its_children_change_without_being_marked(string change, float x)
+    {
+        var row = Group<HorizontalLayoutGroup>(600, 100);
+        row.childControlWidth = row.childForceExpandWidth = false;
+        var a = Child(row, "A");
+        // An ignorer of the game's own tells nobody when its flag flips; only the one case carries it.
+        var ignorer = change == "a flag of our own ignorer flipped" ? a.gameObject.AddComponent<PlainIgnorer>() : null;
+        Child(row, "B");
+        var c = Child(row, "C");
+        // Some frames, so what the row read of its children is well settled before the change.
+        Step(3);
+        Assert.Equal(new Vector2(200, 0), BottomLeft(c));
+
+        var watched = c;
+        switch (change)
+        {
+            case "a child added": watched = Child(row, "D"); break;
+            case "the first child destroyed": EngineObject.DestroyImmediate(a.gameObject); break;
+            case "the last child moved first": c.SetAsFirstSibling(); break;
+            case "the first child deactivated": a.gameObject.SetActive(false); break;
+            case "the first child moved out": a.SetParent(_canvas.transform, false); break;
+            case "a flag of our own ignorer flipped": ignorer!.ignoreLayout = true; break;
+            case "the spacing changed": row.spacing = 10; break;
+        }
+
+        Step();
+        Assert.Equal(new Vector2(x, 0), BottomLeft(watched));
+    }
+
+    /// <summary>A layout ignorer the engine is not told about when its flag changes.</summary>
+    private sealed class PlainIgnorer : MonoBehaviour, ILayoutIgnorer
+    {
+        public bool ignoreLayout { get; set; }
+    }
+
     private sealed class FixedWidthMeasurer : ITextMeasurer
     {
         public Vector2 Measure(string text, float fontSize, FontStyles style, float lineSpacing, float maxWidth) => new(text.Length * 10, 20);

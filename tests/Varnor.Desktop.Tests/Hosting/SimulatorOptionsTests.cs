@@ -35,6 +35,30 @@ public class SimulatorOptionsTests
     }
 
     [Fact]
+    public void ReadsTheBatchOptions()
+    {
+        var args = new[] { "--headless", "--autoplay", "--levels", "3-5,1,4", "--jobs", "6", "--shard", "2/4", "--csv", "t.csv", "--report", "out" };
+
+        Assert.True(OptionsParser.TryParse(args, out var o, out var error));
+
+        Assert.Null(error);
+        Assert.Equal(new[] { 1, 3, 4, 5 }, o.levels);
+        Assert.Equal(6, o.jobs);
+        Assert.Equal(new Varnor.Simulation.Shard(2, 4), o.shard);
+        Assert.Equal("t.csv", o.csvPath);
+        Assert.Equal("out", o.reportDir);
+        Assert.False(o.worker);
+    }
+
+    [Fact]
+    public void AMergeNamesTheTableToWriteThenTheShards()
+    {
+        Assert.True(OptionsParser.TryParse(new[] { "--merge", "all.csv", "a.csv", "b.csv" }, out var o, out var error));
+        Assert.Null(error);
+        Assert.Equal(new[] { "all.csv", "a.csv", "b.csv" }, o.merge);
+    }
+
+    [Fact]
     public void AutoplayAlsoRunsInTheWindow()
     {
         Assert.True(OptionsParser.TryParse(new[] { "--autoplay", "--seconds", "30" }, out var o, out _));
@@ -55,6 +79,17 @@ public class SimulatorOptionsTests
     [InlineData("at least 1", "--headless", "--autoplay", "--battles", "0")]
     [InlineData("at least 1", "--headless", "--autoplay", "--level", "0")]
     [InlineData("whole number", "--headless", "--autoplay", "--battles", "many")]
+    [InlineData("needs --headless", "--autoplay", "--jobs", "4")]
+    [InlineData("needs --headless", "--csv", "a.csv")]
+    [InlineData("needs --headless", "--levels", "1-3")]
+    [InlineData("at least 1", "--headless", "--autoplay", "--jobs", "0")]
+    [InlineData("K/N", "--headless", "--autoplay", "--shard", "3/2")]
+    [InlineData("levels like", "--headless", "--autoplay", "--levels", "5-2")]
+    [InlineData("levels like", "--headless", "--autoplay", "--levels", "0-3")]
+    [InlineData("cannot go together", "--headless", "--autoplay", "--level", "2", "--levels", "1-3")]
+    [InlineData("--jobs above 1", "--headless", "--autoplay", "--data-dir", "d", "--jobs", "2")]
+    [InlineData("at least one shard", "--merge", "all.csv")]
+    [InlineData("goes alone", "--merge", "all.csv", "a.csv", "--headless")]
     [InlineData("on or off", "--headless", "--autoplay", "--presentation", "yes")]
     [InlineData("needs a value", "--headless", "--autoplay", "--presentation")]
     [InlineData("needs --headless", "--autoplay", "--presentation", "off")]
@@ -70,7 +105,7 @@ public class SimulatorOptionsTests
     [Fact]
     public void UsageNamesTheSimulatorOptions()
     {
-        foreach (var name in new[] { "--autoplay", "--headless", "--battles", "--level", "--presentation" })
+        foreach (var name in new[] { "--autoplay", "--headless", "--battles", "--level", "--presentation", "--levels", "--jobs", "--shard", "--csv", "--report", "--merge" })
             Assert.Contains(name, OptionsParser.Usage);
     }
 }

@@ -59,11 +59,13 @@ public partial class HeadlessSimulatorTests
         var folder = Path.Combine(Path.GetTempPath(), $"varnor-sim-test-{Guid.NewGuid():N}");
         try
         {
-            var run = DesktopProcess.Run(null, Timeout, "--headless", "--autoplay", "--level", "2", "--seed", "3", "--data-dir", folder);
+            var run = DesktopProcess.Run(null, Timeout, "--headless", "--autoplay", "--level", "2", "--battles", "2", "--seed", "3", "--data-dir", folder);
 
             Assert.Equal(0, run.ExitCode);
             Assert.True(File.Exists(Path.Combine(folder, "saves.db")), "no saves in the given folder");
-            Assert.Matches(BattleLine(), run.Output.Split('\n')[0].Trim());
+            var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Matches(BattleLine(), lines[0]);
+            Assert.StartsWith("battle 2:", lines[1]);
         }
         finally
         {
@@ -106,6 +108,69 @@ public partial class HeadlessSimulatorTests
         Assert.Contains("Varnor.Simulation.dll", maps);
         Assert.DoesNotContain("libraylib", maps);
         Assert.DoesNotContain("Raylib-cs.dll", maps);
+    }
+
+    [Fact]
+    public void WorkersAndShardsPrintAndTabulateWhatOneProcessDoes()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"varnor-sim-test-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string[] run = ["--headless", "--autoplay", "--battles", "2", "--levels", "1-2", "--seed", "8"];
+            var alone = DesktopProcess.Run(null, Timeout, [.. run, "--jobs", "1", "--csv", Path.Combine(folder, "alone.csv")]);
+            var spread = DesktopProcess.Run(null, Timeout, [.. run, "--jobs", "3"]);
+            var first = DesktopProcess.Run(null, Timeout, [.. run, "--jobs", "2", "--shard", "1/2", "--csv", Path.Combine(folder, "1.csv")]);
+            var second = DesktopProcess.Run(null, Timeout, [.. run, "--jobs", "2", "--shard", "2/2", "--csv", Path.Combine(folder, "2.csv")]);
+            var merge = DesktopProcess.Run(null, Timeout, "--merge", Path.Combine(folder, "merged.csv"), Path.Combine(folder, "2.csv"), Path.Combine(folder, "1.csv"));
+
+            Assert.All(new[] { alone, spread, first, second, merge }, r => Assert.Equal(0, r.ExitCode));
+            Assert.Equal(alone.Output, spread.Output);
+            var lines = alone.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(7, lines.Length);
+            Assert.StartsWith("level 1 battle 1: result=", lines[0]);
+            Assert.StartsWith("level 2 battle 2: result=", lines[3]);
+            Assert.StartsWith("level 2 summary: battles=2 ", lines[5]);
+            Assert.StartsWith("summary: battles=4 ", lines[6]);
+            // Each shard prints its own battles: every other one of the run.
+            Assert.Equal(new[] { lines[0], lines[2] }, first.Output.Split('\n', StringSplitOptions.TrimEntries).Take(2));
+            Assert.Equal(File.ReadAllText(Path.Combine(folder, "alone.csv")), File.ReadAllText(Path.Combine(folder, "merged.csv")));
+            Assert.Equal(5, File.ReadAllLines(Path.Combine(folder, "merged.csv")).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("3")]
+    public void ABattleThatCannotStartEndsTheRunWithOneNamingTheFile(string jobs)
+    {
+        var program = Path.Combine(Path.GetTempPath(), $"varnor-sim-broken-{Guid.NewGuid():N}");
+        CopyFolder(AppContext.BaseDirectory, program);
+        try
+        {
+            File.WriteAllText(Path.Combine(program, "Resources", "Offline System", "Settings.json"), "{ \"minDeltaSeconds\": 1, ");
+
+            var run = DesktopProcess.RunFrom(program, null, Timeout, "--headless", "--autoplay", "--battles", "4", "--seed", "2", "--jobs", jobs);
+
+            Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Errors}");
+            Assert.Contains("Offline System/Settings", run.Errors);
+            Assert.DoesNotContain("summary:", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(program, true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.EnumerateDirectories(from)) CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     [Fact]

@@ -12,7 +12,8 @@ public class StaticStateTests
     {
         ["Anvil.Assets.TypeModel._models"] = "what reflection says of a data type: the same in every test",
         ["Anvil.Core.BehaviourCallbacks._byType"] = "which callbacks a behaviour type overrides: the same in every test",
-        ["Anvil.Core.Instantiation._authoredFields"] = "which fields of a component type are authored: the same in every test",
+        ["Anvil.Core.CopyPlan._plans"] = "how a type is copied, worked out and compiled once: the same in every test",
+        ["Anvil.Core.CopyContext._spare"] = "copy contexts kept for reuse, emptied when handed back: they hold nothing between copies",
         ["Anvil.Core.EngineObject._nextInstanceId"] = "ids stay unique for the whole process, as cached assets outlive a test; only their order is compared",
         ["Anvil.Core.Transform._orderVersion"] = "a stamp that only moves on, so a draw order cached before can never pass for fresh",
         ["Varnor.Scenes.SelectionParts._chevrons"] = "a sprite painted on first use, the same every time",
