@@ -57,8 +57,16 @@ internal sealed unsafe class MergedBatch : IDisposable
         Grow(count, mesh.TriangleCount * 3);
 
         var m = Space.RowTransform(layerWorld);
-        Matrix4x4.Invert(m, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // A placement without scale turns normals as it turns points, and keeps them unit length; others need the
+        // inverse transpose and a renormalising.
+        var rigid = UnitLength(m.M11, m.M12, m.M13) && UnitLength(m.M21, m.M22, m.M23) && UnitLength(m.M31, m.M32, m.M33);
+        var normalMatrix = m;
+        if (!rigid)
+        {
+            Matrix4x4.Invert(m, out var inverse);
+            normalMatrix = Matrix4x4.Transpose(inverse);
+        }
+
         var first = _vertices;
         var pos = mesh.Vertices;
         var nor = mesh.Normals;
@@ -67,8 +75,12 @@ internal sealed unsafe class MergedBatch : IDisposable
         {
             var p = Vector3.Transform(new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]), m);
             var n = Vector3.TransformNormal(new Vector3(nor[i * 3], nor[i * 3 + 1], nor[i * 3 + 2]), normalMatrix);
-            var length = n.Length();
-            if (length > 1e-8f) n /= length;
+            if (!rigid)
+            {
+                var length = n.Length();
+                if (length > 1e-8f) n /= length;
+            }
+
             var at = (first + i) * 3;
             _positions[at] = p.X;
             _positions[at + 1] = p.Y;
@@ -125,6 +137,8 @@ internal sealed unsafe class MergedBatch : IDisposable
         _vertices = 0;
         _indexCount = 0;
     }
+
+    private static bool UnitLength(float x, float y, float z) => MathF.Abs(x * x + y * y + z * z - 1f) < 1e-4f;
 
     /// <summary>Takes the counts for the frame and starts them again.</summary>
     public (int Triangles, int DrawCalls) TakeCounts()

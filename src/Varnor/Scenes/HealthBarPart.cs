@@ -32,7 +32,7 @@ public static class HealthBarPart
     /// <param name="localPosition">Where the bar sits, relative to the parent.</param>
     /// <param name="width">Bar width in world units.</param>
     /// <param name="height">Bar height in world units, the outline included.</param>
-    public static HealthBar Build(Transform parent, Vector3 localPosition, float width, float height = 0.24f)
+    public static HealthBar Build(Transform parent, Vector3 localPosition, float width, float height = 0.23f)
     {
         var holder = new GameObject("Health Bar", parent);
         holder.transform.localPosition = localPosition;

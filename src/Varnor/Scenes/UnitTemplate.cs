@@ -30,7 +30,7 @@ public static class UnitTemplate
     public const string UnitLayerName = "Units";
 
     /// <summary>Width of a unit's health and reload bars, in world units.</summary>
-    public const float UnitBarWidth = 1.5f;
+    public const float UnitBarWidth = 1.4f;
 
     /// <summary>How high over a unit's feet its health bar floats: clear of the tallest figure's plume.</summary>
     public const float BarHeight = 2.15f;
@@ -80,7 +80,7 @@ public static class UnitTemplate
         unit.highlight = highlight;
         unit.weapon = weapon;
         unit.stateController = root.AddComponent<StateMachineController>();
-        // Wide enough to read at a glance in the middle of the field: about 32 by 5 pixels in the default window.
+        // Wide enough to read at a glance in the middle of the field: about 30 by 5 pixels in the default window.
         unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, BarHeight, 0f), UnitBarWidth);
         unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.96f, 0f), UnitBarWidth);
         unit.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 2.4f, 0f), 1.4f);

@@ -96,7 +96,9 @@ public class SoldierPose : MonoBehaviour, IAnimatorPose
             }
 
             rifle.localRotation = Rotation.Euler(LoweredPitch * _lowered - KickPitch * _kick, 0f, 0f);
-            rifle.localPosition = _rifleRest - new Vector3(0f, 0f, KickBack * _kick);
+            // Moved only while a kick shows: each move makes the weapon's world placement be worked out again.
+            var held = _rifleRest - new Vector3(0f, 0f, KickBack * _kick);
+            if (held != rifle.localPosition) rifle.localPosition = held;
         }
 
         if (animator.ConsumeTrigger(Unit.Victory)) _cheering = true;
@@ -115,7 +117,9 @@ public class SoldierPose : MonoBehaviour, IAnimatorPose
                 lift += MathF.Abs(MathF.Sin(_cheerTime * 7f)) * 0.25f;
             }
 
-            figure.localPosition = _figureRest + new Vector3(0f, lift, 0f);
+            // A standing soldier's figure stays put, and so do the placements of every bone under it.
+            var placed = _figureRest + new Vector3(0f, lift, 0f);
+            if (placed != figure.localPosition) figure.localPosition = placed;
         }
 
         Reach(animator, rightArm, AvatarIKGoal.RightHand);

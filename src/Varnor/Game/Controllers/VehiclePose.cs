@@ -36,6 +36,7 @@ public class VehiclePose : MonoBehaviour
     public NavMeshAgent? agent;
 
     private float _pitch;
+    private float _shownPitch;
     private float _pitchSpeed;
     private float _lastSpeed;
     private float _kick;
@@ -66,7 +67,18 @@ public class VehiclePose : MonoBehaviour
         var rest = -_kick * 3f;
         _pitchSpeed += ((rest - _pitch) * Stiffness - _pitchSpeed * Damping) * dt;
         _pitch = Math.Clamp(_pitch + _pitchSpeed * dt, -MaxPitch * 1.5f, MaxPitch * 1.5f);
-        if (body.Exists()) body.localRotation = Rotation.Euler(_pitch, 0f, 0f);
+        // A settled hull is left alone: turning it would have the turret and everything on it placed again.
+        if (MathF.Abs(_pitch) < 0.01f && MathF.Abs(_pitchSpeed) < 0.01f)
+        {
+            _pitch = 0f;
+            _pitchSpeed = 0f;
+        }
+
+        if (body.Exists() && _pitch != _shownPitch)
+        {
+            body.localRotation = Rotation.Euler(_pitch, 0f, 0f);
+            _shownPitch = _pitch;
+        }
 
         if (!gun.Exists()) return;
         if (!_gunRestKnown)
@@ -75,7 +87,8 @@ public class VehiclePose : MonoBehaviour
             _gunRestKnown = true;
         }
 
-        gun.localPosition = _gunRest - new Vector3(0f, 0f, GunKick * _kick);
+        var held = _gunRest - new Vector3(0f, 0f, GunKick * _kick);
+        if (held != gun.localPosition) gun.localPosition = held;
     }
 
     /// <summary>A shot takes a round from the magazine: each one that goes starts a kick.</summary>
