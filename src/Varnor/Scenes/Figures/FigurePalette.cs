@@ -4,7 +4,7 @@ using Color = Anvil.Core.Color;
 namespace Varnor.Scenes.Figures;
 
 /// <summary>
-/// The colours figures are painted in. The two side tints are a strong blue and a deep red: darker than the sand of
+/// The colours figures are painted in. The two side tints are a strong blue and a deep crimson: darker than the sand of
 /// the lanes and apart from each other along the blue-yellow axis that red-green colour blindness keeps, and along
 /// the red-green one that blue-yellow blindness keeps. The second cue of a side is shape and lightness, never hue: a
 /// white plume and a round disc for the player, a black pennant and a pointed disc for the computer.
@@ -12,7 +12,7 @@ namespace Varnor.Scenes.Figures;
 public static class FigurePalette
 {
     public static readonly Color PlayerTint = new(0.14f, 0.4f, 0.95f, 1f);
-    public static readonly Color EnemyTint = new(0.84f, 0.14f, 0.1f, 1f);
+    public static readonly Color EnemyTint = new(0.74f, 0.09f, 0.07f, 1f);
 
     /// <summary>The player's plume and roundels: white reads on any ground and in any colour vision.</summary>
     public static readonly Color PlayerMark = new(0.97f, 0.97f, 0.93f, 1f);
