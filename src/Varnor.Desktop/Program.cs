@@ -1,5 +1,6 @@
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Hosting;
+using Varnor.Replays;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop;
@@ -23,6 +24,7 @@ public static class Program
         }
 
         if (options.merge is not null) return MergeShards(options.merge);
+        if (options.headless && options.replayPath is not null) return ReplayRun.Run(options.replayPath, options.dataDir, Console.Out);
         if (options.headless)
         {
             if (options.worker) return HeadlessRun.RunWorker(options.presentation == true);
@@ -56,6 +58,24 @@ public static class Program
                 Console.Error.WriteLine(e.Message);
                 return OptionsParser.UsageExitCode;
             }
+        }
+
+        if (options.replayPath is not null)
+        {
+            BattleReplay replay;
+            try
+            {
+                replay = ReplayFile.Read(options.replayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ReplayRun.Refused;
+            }
+
+            // A playback rewrites the saves to the recorded ones: never the player's own.
+            if (options.dataDir is null) return ScratchFolder.Run(dir => new DesktopHost(options with { dataDir = dir }, null, replay).Run());
+            return new DesktopHost(options, null, replay).Run();
         }
 
         // The battle bench changes saves (tutorial passed); unless told where, it keeps them in a folder of its own.

@@ -30,6 +30,13 @@ public readonly record struct PlayArea(int x, int y, int width, int height)
         return new PlayArea((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
     }
 
+    /// <summary>
+    /// A play area of exactly <paramref name="width"/> x <paramref name="height"/>, centred in the window (a replay keeps
+    /// the recorded one, whatever the window); a window smaller than it shows its middle.
+    /// </summary>
+    public static PlayArea Centred(int windowWidth, int windowHeight, int width, int height) =>
+        new((windowWidth - width) / 2, (windowHeight - height) / 2, Math.Max(1, width), Math.Max(1, height));
+
     /// <summary>Window pixels (top left, y down) to play-area pixels (bottom left, y up).</summary>
     public Vector2 WindowToScreen(Vector2 window) => new(window.X - x, height - (window.Y - y));
 

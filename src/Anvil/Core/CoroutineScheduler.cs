@@ -60,7 +60,7 @@ internal static class CoroutineScheduler
         {
             var c = _running[i];
             if (c._done || c._wait == Coroutine.WaitKind.EndOfFrame || frame < c._notBeforeFrame) continue;
-            if (!IsReady(c)) continue;
+            if (World.IsHeld(c._owner) || !IsReady(c)) continue;
             Advance(c);
         }
 
@@ -79,7 +79,7 @@ internal static class CoroutineScheduler
             for (var i = 0; i < count; i++)
             {
                 var c = _endOfFrame[i];
-                if (c._done || c._wait != Coroutine.WaitKind.EndOfFrame || frame < c._notBeforeFrame) continue;
+                if (c._done || c._wait != Coroutine.WaitKind.EndOfFrame || frame < c._notBeforeFrame || World.IsHeld(c._owner)) continue;
                 Advance(c);
             }
         }

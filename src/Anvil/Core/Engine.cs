@@ -8,8 +8,6 @@ namespace Anvil.Core;
 /// </summary>
 public static class Engine
 {
-    private static float _fixedAccumulator;
-
     /// <summary>The desktop host draws here; headless nothing is attached. Not raised while presentation is off.</summary>
     public static event Action? onDraw;
 
@@ -33,10 +31,10 @@ public static class Engine
         Time.BeginFrame(delta);
         World.RunPendingStarts();
 
-        _fixedAccumulator += Time.deltaTime;
-        while (_fixedAccumulator >= Time.FixedStep)
+        Time.fixedAccumulator += Time.deltaTime;
+        while (Time.fixedAccumulator >= Time.FixedStep)
         {
-            _fixedAccumulator -= Time.FixedStep;
+            Time.fixedAccumulator -= Time.FixedStep;
             Time.EnterFixedStep();
             try
             {
@@ -57,7 +55,7 @@ public static class Engine
         Navigation.NavigationWorld.Update(Time.deltaTime);
 
         CoroutineScheduler.ResumeAll();
-        Tweening.TweenRunner.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        Tweening.TweenRunner.Update(Time.deltaTime, Time.unscaledDeltaTime, Time.playDeltaTime, Time.frameHeld);
 
         World.RunLateUpdates();
         Rendering.RenderingWorld.Update(Time.deltaTime);
@@ -110,7 +108,6 @@ public static class Engine
         Assets.Resources.Reset();
         Storage.KeyValueStore.Reset();
         Presentation.Reset();
-        _fixedAccumulator = 0f;
         isBooted = false;
         onDraw = null;
     }

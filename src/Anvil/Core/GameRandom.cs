@@ -3,7 +3,8 @@ namespace Anvil.Core;
 /// <summary>
 /// The one shared uniform generator of the rules. Seeded, the same seed gives the same run.
 /// <see cref="value"/> lies in [0, 1] inclusive: a draw can be exactly 1. Looks draw from
-/// <see cref="Presentation.random"/> instead, which <see cref="InitState"/> seeds too.
+/// <see cref="Presentation.random"/> instead, which <see cref="InitState"/> seeds too. Its place in the sequence
+/// (<see cref="state"/>) can be written down and taken up again (<see cref="Restore"/>), for a replay.
 /// </summary>
 public static class GameRandom
 {
@@ -15,6 +16,12 @@ public static class GameRandom
         _random.InitState(seed);
         Presentation.SeedRandom(seed);
     }
+
+    /// <summary>Where the rules' sequence stands: its seed and the samples drawn since.</summary>
+    public static RandomState state => _random.state;
+
+    /// <summary>Takes the rules' sequence up where <paramref name="saved"/> stood; the looks' generator is left as it is.</summary>
+    public static void Restore(RandomState saved) => _random.Restore(saved);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float value => _random.value;

@@ -16,6 +16,13 @@ public static class SceneManager
     /// <summary>Raised after the previous scene's objects were destroyed and the next was built.</summary>
     public static event Action<Scene>? sceneUnloaded;
 
+    /// <summary>
+    /// Raised during a load with the index of the scene about to be built, once the previous scene's objects are
+    /// gone and before the builder runs: the one moment nothing of either scene runs, where a replay takes or puts
+    /// back the state a battle starts from.
+    /// </summary>
+    public static event Action<int>? sceneBuilding;
+
     public static int sceneCountInBuildSettings => _scenes.Count;
 
     public static Scene GetActiveScene() => _active;
@@ -52,6 +59,21 @@ public static class SceneManager
         // The whole old scene just became garbage and the switch sits behind a fade: collecting it now keeps a long
         // run at about one scene's worth of heap, where the collector alone let finished battles pile up for a while.
         GC.Collect();
+        if (sceneBuilding is not null)
+        {
+            foreach (var d in sceneBuilding.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<int>)d)(index);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+            }
+        }
+
         Build(index, null);
         if (previous.IsValid()) RaiseSafely(sceneUnloaded, previous);
     }
@@ -107,5 +129,6 @@ public static class SceneManager
         _active = new Scene(-1, string.Empty);
         sceneLoaded = null;
         sceneUnloaded = null;
+        sceneBuilding = null;
     }
 }

@@ -340,13 +340,27 @@ internal static class World
 
     // ---- the frame's lists --------------------------------------------------------------------
 
+    /// <summary>A full pause held this frame from its start and <paramref name="m"/> is part of what it holds.</summary>
+    internal static bool IsHeld(MonoBehaviour m) => Time.frameHeld && IsHeldPart(m);
+
+    // The part a full pause holds: the scene's own objects outside the marked part.
+    private static bool IsHeldPart(MonoBehaviour m) =>
+        !m._destroyed && !m.gameObject.isPersistent && m.GetComponentInParent<RunsWhilePaused>(true) is null;
+
     internal static void RunPendingStarts()
     {
-        // Starts may enable more behaviours; those start in the same pass.
+        // Starts may enable more behaviours; those start in the same pass. One a pause holds waits in the list.
+        var kept = 0;
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var m = _pendingStart[i];
             if (m._started || m._destroyed || !m._enabledNotified) continue;
+            if (IsHeld(m))
+            {
+                _pendingStart[kept++] = m;
+                continue;
+            }
+
             m._started = true;
             try
             {
@@ -358,7 +372,7 @@ internal static class World
             }
         }
 
-        _pendingStart.Clear();
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     // Each phase is a struct, so the walk below is compiled once per phase with its call made directly.
@@ -394,6 +408,7 @@ internal static class World
         try
         {
             // Nothing moves in the array during a walk: additions wait and removals leave holes.
+            var held = Time.frameHeld;
             var items = list.Items;
             var count = list.Count;
             var i = 0;
@@ -405,7 +420,7 @@ internal static class World
                     for (; i < count; i++)
                     {
                         var m = items[i];
-                        if (m is null || !m._started || !m._enabledNotified) continue;
+                        if (m is null || !m._started || !m._enabledNotified || (held && IsHeldPart(m))) continue;
                         default(TPhase).Invoke(m);
                     }
                 }

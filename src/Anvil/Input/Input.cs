@@ -4,16 +4,21 @@ using Anvil.Core;
 namespace Anvil.Input;
 
 /// <summary>
-/// Polled pointer input. The host (the desktop window, or a test) reports the pointer with
-/// <see cref="SetPointerState"/> whenever it likes; <see cref="BeginFrame"/> latches it once per frame, so
-/// "down this frame" and "up this frame" hold for the whole frame. Button changes are queued, one per frame,
-/// so a press and a release that both land between two frames still show as down in one frame and up
-/// in the next. Positions are play-area pixels, origin bottom left, y up.
+/// Polled pointer and keyboard input. The host (the desktop window, a replay, or a test) reports the pointer with
+/// <see cref="SetPointerState"/> and keys with <see cref="SetKeyState"/> whenever it likes; <see cref="BeginFrame"/>
+/// latches them once per frame, so "down this frame" and "up this frame" hold for the whole frame. Button changes
+/// are queued, one per frame, and so are the changes of each key, so a press and a release that both land between
+/// two frames still show as down in one frame and up in the next. Positions are play-area pixels, origin bottom
+/// left, y up.
 /// </summary>
 public static class Input
 {
     private const int ButtonCount = 2;
     private const int QueueCapacity = 16;
+    private const int KeyQueueCapacity = 64;
+
+    /// <summary>How many keys the layer tracks: every <see cref="KeyCode"/> but None.</summary>
+    public static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
 
     private readonly record struct Sample(Vector2 Position, bool Primary, bool Secondary);
 
@@ -34,6 +39,15 @@ public static class Input
     private static int _tapCount;
     private static float _lastTapTime = float.NegativeInfinity;
 
+    private static readonly bool[] _keyLatest = new bool[KeyCount];
+    private static readonly bool[] _keyHeld = new bool[KeyCount];
+    private static readonly bool[] _keyPressed = new bool[KeyCount];
+    private static readonly bool[] _keyReleased = new bool[KeyCount];
+    private static readonly bool[] _keyChangedThisFrame = new bool[KeyCount];
+    private static readonly List<(KeyCode Key, bool Down)> _keyQueue = new(KeyQueueCapacity);
+    private static int _keysPressedThisFrame;
+    private static int _keysHeld;
+
     /// <summary>The pointer in play-area pixels (z is 0), as latched at the start of the frame.</summary>
     public static Vector3 mousePosition => new(_position.X, _position.Y, 0f);
 
@@ -49,11 +63,11 @@ public static class Input
     /// <summary>Written by the framework's settings; the layer tracks one pointer either way.</summary>
     public static bool multiTouchEnabled { get; set; }
 
-    /// <summary>True in the frame any tracked button went down.</summary>
-    public static bool anyKeyDown => _pressed[0] || _pressed[1];
+    /// <summary>True in the frame any tracked button or key went down.</summary>
+    public static bool anyKeyDown => _pressed[0] || _pressed[1] || _keysPressedThisFrame > 0;
 
-    /// <summary>True while any tracked button is held.</summary>
-    public static bool anyKey => _held[0] || _held[1];
+    /// <summary>True while any tracked button or key is held.</summary>
+    public static bool anyKey => _held[0] || _held[1] || _keysHeld > 0;
 
     /// <summary>1 while the primary button is held or was released this frame (the pointer as a touch), else 0.</summary>
     public static int touchCount => _held[0] || _released[0] ? 1 : 0;
@@ -108,6 +122,77 @@ public static class Input
     /// <summary>Moves the pointer without touching the buttons.</summary>
     public static void SetPointerPosition(Vector2 position) => SetPointerState(position, _latestPrimary, _latestSecondary);
 
+    /// <summary>Held this frame.</summary>
+    public static bool GetKey(KeyCode key) => _keyHeld[KeyIndex(key)];
+
+    /// <summary>Went down this frame.</summary>
+    public static bool GetKeyDown(KeyCode key) => _keyPressed[KeyIndex(key)];
+
+    /// <summary>Went up this frame.</summary>
+    public static bool GetKeyUp(KeyCode key) => _keyReleased[KeyIndex(key)];
+
+    /// <summary>
+    /// The host reports whether <paramref name="key"/> is down. Reporting the same state again changes nothing;
+    /// each change shows in a frame of its own, in the order reported.
+    /// </summary>
+    public static void SetKeyState(KeyCode key, bool down)
+    {
+        var index = KeyIndex(key);
+        if (key == KeyCode.None) throw new ArgumentOutOfRangeException(nameof(key), key, "None is no key");
+        if (_keyLatest[index] == down) return;
+        _keyLatest[index] = down;
+        if (_keyQueue.Count == KeyQueueCapacity)
+        {
+            // A host that floods us loses the oldest changes; the newest state of every key still arrives.
+            _keyQueue.RemoveAt(0);
+        }
+
+        _keyQueue.Add((key, down));
+    }
+
+    /// <summary>What the last frame latched, so a replay can start a frame loop from the same input.</summary>
+    public static InputState Capture()
+    {
+        var held = new List<KeyCode>();
+        for (var i = 1; i < KeyCount; i++)
+            if (_keyHeld[i]) held.Add((KeyCode)i);
+        return new InputState(_position, _held[0], _held[1], held.ToArray(), _tapCount, _lastTapTime);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="state"/> the latched input of the frame just run and the host's latest report, with
+    /// nothing queued: the next frame sees only what is reported after this.
+    /// </summary>
+    public static void Restore(InputState state)
+    {
+        ArgumentNullException.ThrowIfNull(state.heldKeys);
+        _queueStart = 0;
+        _queueCount = 0;
+        _keyQueue.Clear();
+        _present = true;
+        _latestPosition = _position = _previousPosition = state.position;
+        _latestPrimary = _held[0] = state.primary;
+        _latestSecondary = _held[1] = state.secondary;
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        Array.Clear(_keyLatest);
+        Array.Clear(_keyHeld);
+        Array.Clear(_keyPressed);
+        Array.Clear(_keyReleased);
+        _keysPressedThisFrame = 0;
+        _keysHeld = 0;
+        foreach (var key in state.heldKeys)
+        {
+            var index = KeyIndex(key);
+            if (key == KeyCode.None || _keyHeld[index]) continue;
+            _keyLatest[index] = _keyHeld[index] = true;
+            _keysHeld++;
+        }
+
+        _tapCount = state.tapCount;
+        _lastTapTime = state.lastTapTime;
+    }
+
     internal static void BeginFrame()
     {
         _previousPosition = _position;
@@ -140,6 +225,54 @@ public static class Input
             _tapCount = now - _lastTapTime < 0.3f ? _tapCount + 1 : 1;
             _lastTapTime = now;
         }
+
+        LatchKeys();
+    }
+
+    private static void LatchKeys()
+    {
+        Array.Clear(_keyPressed);
+        Array.Clear(_keyReleased);
+        _keysPressedThisFrame = 0;
+        if (_keyQueue.Count == 0) return;
+
+        // The first change of each key lands now; a second change of the same key waits for the next frame.
+        Array.Clear(_keyChangedThisFrame);
+        var kept = 0;
+        for (var i = 0; i < _keyQueue.Count; i++)
+        {
+            var (key, down) = _keyQueue[i];
+            var index = (int)key;
+            if (_keyChangedThisFrame[index])
+            {
+                _keyQueue[kept++] = _keyQueue[i];
+                continue;
+            }
+
+            _keyChangedThisFrame[index] = true;
+            if (_keyHeld[index] == down) continue;
+            _keyHeld[index] = down;
+            if (down)
+            {
+                _keyPressed[index] = true;
+                _keysPressedThisFrame++;
+                _keysHeld++;
+            }
+            else
+            {
+                _keyReleased[index] = true;
+                _keysHeld--;
+            }
+        }
+
+        _keyQueue.RemoveRange(kept, _keyQueue.Count - kept);
+    }
+
+    private static int KeyIndex(KeyCode key)
+    {
+        var index = (int)key;
+        if (index < 0 || index >= KeyCount) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key the layer tracks");
+        return index;
     }
 
     private static bool Tracked(int button)
@@ -164,5 +297,12 @@ public static class Input
         _tapCount = 0;
         _lastTapTime = float.NegativeInfinity;
         multiTouchEnabled = false;
+        Array.Clear(_keyLatest);
+        Array.Clear(_keyHeld);
+        Array.Clear(_keyPressed);
+        Array.Clear(_keyReleased);
+        _keyQueue.Clear();
+        _keysPressedThisFrame = 0;
+        _keysHeld = 0;
     }
 }

@@ -38,6 +38,9 @@ public interface IKeyValueStore : IDisposable
 
     bool Exists(string key);
 
+    /// <summary>Every stored key, in ordinal order.</summary>
+    IReadOnlyList<string> GetKeys();
+
     /// <summary>Same as <see cref="Exists"/>.</summary>
     bool HasKey(string key);
 

@@ -16,6 +16,8 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     private protected abstract bool ContainsKey(string key);
 
+    private protected abstract List<string> ListKeys();
+
     private protected abstract void RemoveKey(string key);
 
     private protected abstract void RemoveAll();
@@ -114,6 +116,14 @@ public abstract class KeyValueStoreBase : IKeyValueStore
     }
 
     public bool HasKey(string key) => Exists(key);
+
+    public IReadOnlyList<string> GetKeys()
+    {
+        ThrowIfDisposed();
+        var keys = ListKeys();
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
 
     public bool TryGetType(string key, out KeyValueType type)
     {

@@ -33,6 +33,11 @@ public sealed class MemoryKeyValueStore : KeyValueStoreBase
         lock (_gate) return _values.ContainsKey(key);
     }
 
+    private protected override List<string> ListKeys()
+    {
+        lock (_gate) return new List<string>(_values.Keys);
+    }
+
     private protected override void RemoveKey(string key)
     {
         lock (_gate) _values.Remove(key);

@@ -183,6 +183,21 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
         }
     }
 
+    private protected override List<string> ListKeys()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT key FROM kv";
+            using var reader = command.ExecuteReader();
+            var keys = new List<string>();
+            while (reader.Read())
+                if (!reader.IsDBNull(0) && reader.GetFieldType(0) == typeof(string)) keys.Add(reader.GetString(0));
+            return keys;
+        }
+    }
+
     private protected override void RemoveKey(string key)
     {
         lock (_gate)

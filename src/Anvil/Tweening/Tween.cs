@@ -23,7 +23,7 @@ public abstract class Tween
     internal Ease _ease;
     internal float _overshoot = EaseFunctions.DefaultOvershoot;
     internal Func<float, float>? _customEase;
-    internal bool _isIndependentUpdate;
+    internal TweenClock _clock;
     internal bool _isRelative;
     internal bool _autoKill = true;
     internal object? _target;

@@ -45,10 +45,15 @@ public static class TweenExtensions
     }
 
     /// <summary>With true the tween runs on unscaled time, so it plays while the game is paused.</summary>
-    public static T SetUpdate<T>(this T tween, bool isIndependentUpdate) where T : Tween
+    public static T SetUpdate<T>(this T tween, bool isIndependentUpdate) where T : Tween =>
+        tween.SetUpdate(isIndependentUpdate ? TweenClock.Unscaled : TweenClock.Scaled);
+
+    /// <summary>The clock the tween advances by.</summary>
+    public static T SetUpdate<T>(this T tween, TweenClock clock) where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
-        tween._isIndependentUpdate = isIndependentUpdate;
+        if (!Enum.IsDefined(clock)) throw new ArgumentOutOfRangeException(nameof(clock), clock, "Unknown tween clock");
+        tween._clock = clock;
         return tween;
     }
 

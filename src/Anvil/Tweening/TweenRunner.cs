@@ -28,7 +28,7 @@ public static class TweenRunner
 
     internal static void Add(Tween tween) => _pending.Add(tween);
 
-    internal static void Update(float scaledDelta, float unscaledDelta)
+    internal static void Update(float scaledDelta, float unscaledDelta, float playDelta, bool gameHeld = false)
     {
         for (var i = 0; i < _pending.Count; i++) _running.Add(_pending[i]);
         _pending.Clear();
@@ -45,9 +45,17 @@ public static class TweenRunner
             }
 
             if (!tween._playing || tween._complete) continue;
+            // A full pause holds the game's tweens outright: not even a 0 s one completes or a new one starts, so
+            // the frames spent paused leave nothing of the battle a frame ahead when it goes on.
+            if (gameHeld && tween._clock != TweenClock.Unscaled) continue;
             try
             {
-                tween.Advance(tween._isIndependentUpdate ? unscaledDelta : scaledDelta);
+                tween.Advance(tween._clock switch
+                {
+                    TweenClock.Unscaled => unscaledDelta,
+                    TweenClock.Play => playDelta,
+                    _ => scaledDelta,
+                });
             }
             catch (Exception e)
             {

@@ -66,10 +66,14 @@ public static class Tweens
     public static Sequence Sequence() => new();
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, by default of unscaled time.</summary>
-    public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true)
+    public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = true) =>
+        DelayedCall(delay, callback, ignoreTimeScale ? TweenClock.Unscaled : TweenClock.Scaled);
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds of <paramref name="clock"/>.</summary>
+    public static Tween DelayedCall(float delay, Action callback, TweenClock clock)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        return Sequence().SetDelay(delay).OnComplete(callback).SetUpdate(ignoreTimeScale);
+        return Sequence().SetDelay(delay).OnComplete(callback).SetUpdate(clock);
     }
 
     /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>

@@ -6,7 +6,7 @@ public static class ScratchFolder
     public static int Run(Func<string, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        var dir = Path.Combine(Path.GetTempPath(), "varnor-bench-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Path.GetTempPath(), "varnor-scratch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
@@ -20,7 +20,7 @@ public static class ScratchFolder
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"The bench's folder {dir} could not be deleted: {e.Message}");
+                Console.Error.WriteLine($"The run's scratch folder {dir} could not be deleted: {e.Message}");
             }
         }
     }

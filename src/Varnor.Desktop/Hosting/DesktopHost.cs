@@ -7,19 +7,24 @@ using Anvil.Desktop.Input;
 using Anvil.Desktop.Rendering;
 using Anvil.Desktop.Text;
 using Anvil.Desktop.Window;
+using Anvil.Input;
 using Raylib_cs;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Desktop.Bench;
 using Varnor.Desktop.Demo;
 using Varnor.Launch;
+using Varnor.Replays;
 using Varnor.Simulation;
 
 namespace Varnor.Desktop.Hosting;
 
 /// <summary>
-/// The window host: opens the Raylib window, feeds the pointer, runs one engine frame per window frame
-/// with the real delta (or a fixed one), draws inside the frame, and turns focus, minimise and close into the layer's
-/// application notifications. Minimised, the frame loop is suspended as a phone suspends an app.
+/// The window host: opens the Raylib window, feeds the pointer and the keys, runs one engine frame per window frame
+/// with the real delta (whole microseconds, so a replay writes it exactly; or a fixed one), draws inside the frame,
+/// and turns focus, minimise and close into the layer's application notifications. Minimised, the frame loop is
+/// suspended as a phone suspends an app. F11 or Alt+Enter toggle fullscreen; the window's size, position and
+/// fullscreen are remembered in the data folder. Every battle of the game is recorded to its replays; with a replay
+/// given, the window plays that one back instead, in a folder of its own.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -39,13 +44,27 @@ internal sealed class DesktopHost : IDisposable
     private WindowNotifications? _window;
     private int _appliedFrameRate = int.MinValue;
     private readonly BattleUnitsBench? _battle;
+    private readonly KeyboardFeed _keys = new();
+    private readonly BattleReplay? _playbackReplay;
+    private WindowKeeper? _keeper;
+    private ReplayViewer? _viewer;
+    private bool _skipDraw;
+    private int _appliedAreaWidth;
+    private int _appliedAreaHeight;
 
-    public DesktopHost(DesktopOptions options, InputScript? script)
+    public DesktopHost(DesktopOptions options, InputScript? script, BattleReplay? playback = null)
     {
         _options = options;
         if (script is not null) _replay = new InputReplay(script);
         if (options.bench && options.benchBattleUnits is int units) _battle = new BattleUnitsBench(units);
+        _playbackReplay = playback;
     }
+
+    /// <summary>The real game is played, not a stand-in scene or a recording: its battles are recorded and its window remembered.</summary>
+    private bool PlaysTheGame => _playbackReplay is null && !_options.bench && !_options.demo;
+
+    /// <summary>Files go to the data folder only when it can take them; otherwise nothing is written there, quietly.</summary>
+    private bool KeepsFiles => PlaysTheGame && Application.persistentDataFolderUsable;
 
     public int Run()
     {
@@ -55,7 +74,7 @@ internal sealed class DesktopHost : IDisposable
         {
             dataDir = _options.dataDir,
             seed = _options.seed,
-            autoplay = _options.autoplay,
+            autoplay = _playbackReplay?.autoplay ?? _options.autoplay,
             firstScene = _options.scene ?? 0,
             // The demo stays reachable: it shows every drawing path on its own.
             registerScenes = standIn ? () => BenchScene.Register(_options.benchFigures) : _options.demo ? DemoScene.Register : null,
@@ -69,7 +88,8 @@ internal sealed class DesktopHost : IDisposable
         Task<FontAtlas>? rasterising = null;
         try
         {
-            if (_options.scene is null)
+            // A playback is checked against the build before any window opens, as a named scene is.
+            if (_options.scene is null && _playbackReplay is null)
             {
                 rasterising = Task.Run(() => new FontAtlas(FontAtlas.DefaultPath));
                 starting = Task.Run(() =>
@@ -84,6 +104,7 @@ internal sealed class DesktopHost : IDisposable
             else
             {
                 launch.Configure();
+                if (_playbackReplay is not null) ReplayPlayback.CheckAgainstBuild(_playbackReplay, _options.replayPath!);
                 var first = launch.options.firstScene;
                 if (!SceneManager.HasScene(first))
                 {
@@ -120,6 +141,10 @@ internal sealed class DesktopHost : IDisposable
                 UpdatePlayArea();
                 Engine.onDraw += DrawFrame;
                 if (starting is null) launch.Boot();
+                // The data folder is known once the start is done: the window is kept there, and so are the replays.
+                KeepWindow();
+                if (KeepsFiles) ReplayRecorder.Install(ReplayFolder.PathIn(Application.persistentDataPath), _options.autoplay);
+                if (_playbackReplay is not null) _viewer = new ReplayViewer(_playbackReplay);
                 var exitCode = Loop();
                 _stats?.Report(Console.Out, _options);
                 return exitCode;
@@ -131,8 +156,15 @@ internal sealed class DesktopHost : IDisposable
                 _font ??= Finished(rasterising);
                 Dispose();
                 audio.Dispose();
+                _keeper?.Save();
                 Raylib.CloseWindow();
             }
+        }
+        catch (ReplayFormatException e)
+        {
+            // A replay for cards this build lacks is refused as a broken file is, with its line.
+            Console.Error.WriteLine(e.Message);
+            return ReplayRun.Refused;
         }
         catch (ResourceLoadException e)
         {
@@ -188,17 +220,26 @@ internal sealed class DesktopHost : IDisposable
 
     private void OpenWindow()
     {
-        var flags = ConfigFlags.ResizableWindow;
+        // A playback keeps the recorded play area: its window is that size and is not resized by hand.
+        var flags = _playbackReplay is null ? ConfigFlags.ResizableWindow : 0;
         if (_options.multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.width, _options.height, Application.productName);
+        var (width, height) = _playbackReplay is { } replay ? (replay.areaWidth, replay.areaHeight) : (_options.width, _options.height);
+        Raylib.InitWindow(width, height, Application.productName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         Raylib.SetWindowMinSize(WindowLimits.MinimumWidth, WindowLimits.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         ApplyFrameRate();
         _window = new WindowNotifications(Raylib.IsWindowFocused());
+    }
+
+    private void KeepWindow()
+    {
+        _keeper = new WindowKeeper(KeepsFiles ? Path.Combine(Application.persistentDataPath, WindowSettings.FileName) : null);
+        if (KeepsFiles) _keeper.ApplyRemembered(_options.sizeGiven, WindowLimits.MinimumWidth, WindowLimits.MinimumHeight);
+        UpdatePlayArea();
     }
 
     private int Loop()
@@ -208,8 +249,10 @@ internal sealed class DesktopHost : IDisposable
         {
             if (Raylib.WindowShouldClose() || Application.quitRequested) break;
 
-            _window!.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
-            if (_window.minimised)
+            // A playback's game gets its focus and background from the recording, never from this window.
+            var minimised = Raylib.IsWindowMinimized();
+            if (_viewer is null) _window!.Update(minimised, Raylib.IsWindowFocused());
+            if (minimised)
             {
                 // Suspended: no frames, no drawing; only the window's events are read.
                 Raylib.WaitTime(0.05);
@@ -217,17 +260,32 @@ internal sealed class DesktopHost : IDisposable
                 continue;
             }
 
+            _keys.Poll();
+            // The viewer's keys are the window's own; the game's come through the layer (so a script can press them).
+            if (_viewer is not null && (_keys.WasPressed(KeyCode.F11) || (_keys.Alt && (_keys.WasPressed(KeyCode.Return) || _keys.WasPressed(KeyCode.KeypadEnter)))))
+                _keeper!.ToggleFullscreen();
+            _keeper!.Track();
             UpdatePlayArea();
             ApplyFrameRate();
 
             var now = _clock.Elapsed.TotalSeconds;
-            var delta = _options.fixedDelta ? DesktopOptions.FixedDeltaSeconds : now - last;
+            // Whole microseconds: the frame's real time as a replay writes it, to the last bit.
+            var delta = _options.fixedDelta ? DesktopOptions.FixedDeltaSeconds : Math.Round(now - last, 6);
             last = now;
-            var frameTime = Time.realtimeSinceStartupAsDouble + delta;
+            var frameTime = _viewer is null ? Time.realtimeSinceStartupAsDouble + delta : now;
             _captures.Clear();
-            FeedPointer(frameTime);
+            if (_viewer is null)
+            {
+                FeedPointer(frameTime);
+                FeedKeys();
+            }
+            else
+            {
+                _viewer.HandleKeys(_keys);
+            }
 
-            // The battle bench's seconds are its measured window, which starts once the crowd is up.
+            // The battle bench's seconds are its measured window, which starts once the crowd is up; a playback's
+            // count from the window's opening, since its game clocks are the recording's.
             // A scripted quit ends the run as closing the window does: after this frame, through the same exit.
             var lastFrame = (_options.seconds is double limit && (_battle?.IsOver(limit) ?? frameTime >= limit))
                             || _replay is { quitRequested: true };
@@ -239,7 +297,17 @@ internal sealed class DesktopHost : IDisposable
 
             _battle?.BeforeFrame();
             _stats?.BeginFrame();
-            Engine.Tick((float)delta);
+            if (_viewer is null)
+            {
+                Engine.Tick((float)delta);
+                if (FullscreenAsked()) _keeper.ToggleFullscreen();
+            }
+            else if (_viewer.Advance(delta, TickPlayback) == 0)
+            {
+                // Nothing due (paused, ended): the window still shows the frame and reads its events.
+                DrawFrame();
+            }
+
             _audio?.Update();
             _stats?.EndFrame();
             if (lastFrame) break;
@@ -255,13 +323,65 @@ internal sealed class DesktopHost : IDisposable
         }
 
         _window!.Close();
-        return Application.quitExitCode;
+        return _viewer?.exitCode ?? Application.quitExitCode;
+    }
+
+    /// <summary>F11, or Alt with Enter, went down in the frame just run.</summary>
+    private static bool FullscreenAsked()
+    {
+        var alt = Anvil.Input.Input.GetKey(KeyCode.LeftAlt) || Anvil.Input.Input.GetKey(KeyCode.RightAlt);
+        return Anvil.Input.Input.GetKeyDown(KeyCode.F11)
+               || (alt && (Anvil.Input.Input.GetKeyDown(KeyCode.Return) || Anvil.Input.Input.GetKeyDown(KeyCode.KeypadEnter)));
+    }
+
+    private void TickPlayback(float delta, bool draw)
+    {
+        _skipDraw = !draw;
+        try
+        {
+            Engine.Tick(delta);
+        }
+        finally
+        {
+            _skipDraw = false;
+        }
     }
 
     private void UpdatePlayArea()
     {
+        if (_viewer is not null)
+        {
+            // The recording decides the play area; a size it changed to is what the window becomes.
+            if ((Screen.width != _appliedAreaWidth || Screen.height != _appliedAreaHeight) && !WindowKeeper.IsFullscreen)
+            {
+                _appliedAreaWidth = Screen.width;
+                _appliedAreaHeight = Screen.height;
+                Raylib.SetWindowSize(Screen.width, Screen.height);
+            }
+
+            _area = PlayArea.Centred(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.width, Screen.height);
+            return;
+        }
+
         _area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.SetPlayArea(_area.width, _area.height);
+    }
+
+    private void FeedKeys()
+    {
+        if (_replay is null)
+        {
+            _keys.Feed();
+            return;
+        }
+
+        // A script stands in for the keyboard as it does for the mouse.
+        var held = _replay.keysDown;
+        for (var i = 1; i < Anvil.Input.Input.KeyCount; i++)
+        {
+            var key = (KeyCode)i;
+            Anvil.Input.Input.SetKeyState(key, held.Contains(key));
+        }
     }
 
     private void ApplyFrameRate()
@@ -288,7 +408,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
-        if (_renderer is null) return;
+        if (_renderer is null || _skipDraw) return;
         Raylib.BeginDrawing();
         try
         {

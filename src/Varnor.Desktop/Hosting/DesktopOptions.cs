@@ -35,6 +35,9 @@ public sealed record DesktopOptions
 
     public int width { get; init; } = DefaultWidth;
 
+    /// <summary>The size was asked for; otherwise the remembered window size, if any, is used.</summary>
+    public bool sizeGiven { get; init; }
+
     public int height { get; init; } = DefaultHeight;
 
     /// <summary>Runs the drawing benchmark scene uncapped and prints frame times.</summary>
@@ -67,6 +70,8 @@ public sealed record DesktopOptions
     /// <summary>The level every simulated battle is played at; null is level 1.</summary>
     public int? level { get; init; }
 
+    /// <summary>A recorded battle to play back, in the window or headless.</summary>
+    public string? replayPath { get; init; }
     /// <summary>Levels to sweep headless, ascending and each once; null is <see cref="level"/> alone.</summary>
     public IReadOnlyList<int>? levels { get; init; }
 

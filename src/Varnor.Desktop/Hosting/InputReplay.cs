@@ -1,4 +1,5 @@
 using System.Numerics;
+using Anvil.Input;
 using Tessel.Scripts.Systems.GameStateSystem;
 
 namespace Varnor.Desktop.Hosting;
@@ -8,7 +9,8 @@ namespace Varnor.Desktop.Hosting;
 /// but at most one button change, so a down and an up in the same frame still make a press and a release;
 /// a screenshot or quit line also ends the frame's events, so each is seen on a frame of its own.
 /// A section waits for the game to enter its state; when it starts, what is left of the one before is
-/// dropped and a pointer still held goes up (on that frame of its own).
+/// dropped and a pointer still held goes up (on that frame of its own). Keys change with their lines, any number a
+/// frame (the layer queues each key's changes); a pressed key comes up on the next frame.
 /// </summary>
 public sealed class InputReplay
 {
@@ -18,6 +20,8 @@ public sealed class InputReplay
     private double _sectionStart;
     private GameState? _lastState;
     private string? _screenshot;
+    private readonly HashSet<KeyCode> _keys = new();
+    private readonly List<KeyCode> _releaseNext = new();
 
     public InputReplay(InputScript script)
     {
@@ -29,6 +33,9 @@ public sealed class InputReplay
     public Vector2 position { get; private set; }
 
     public bool isDown { get; private set; }
+
+    /// <summary>The keys the script holds down now.</summary>
+    public IReadOnlyCollection<KeyCode> keysDown => _keys;
 
     /// <summary>A quit line has run.</summary>
     public bool quitRequested { get; private set; }
@@ -44,6 +51,8 @@ public sealed class InputReplay
     /// <summary>Applies the events due by <paramref name="now"/> seconds, with the game in <paramref name="state"/>.</summary>
     public void Advance(double now, GameState state)
     {
+        foreach (var key in _releaseNext) _keys.Remove(key);
+        _releaseNext.Clear();
         var entered = _lastState != state;
         _lastState = state;
         if (entered && _section + 1 < _sections.Count && _sections[_section + 1].state == state)
@@ -70,6 +79,16 @@ public sealed class InputReplay
                 case PointerAction.Quit:
                     quitRequested = true;
                     return;
+                case PointerAction.KeyPress:
+                    _keys.Add(e.key);
+                    _releaseNext.Add(e.key);
+                    continue;
+                case PointerAction.KeyDown:
+                    _keys.Add(e.key);
+                    continue;
+                case PointerAction.KeyUp:
+                    _keys.Remove(e.key);
+                    continue;
             }
 
             if (e.position is Vector2 p) position = p;

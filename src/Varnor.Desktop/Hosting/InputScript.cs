@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
+using Anvil.Input;
 using Tessel.Scripts.Systems.GameStateSystem;
 
 namespace Varnor.Desktop.Hosting;
 
 /// <summary>
 /// A text file of timed pointer events in window pixels, one a line: <c>1.50 down 270 800</c>,
-/// <c>1.60 move 270 500</c>, <c>1.75 up</c>; <c>2.00 screenshot PATH</c> saves that frame and <c>9.00 quit</c>
-/// closes the window. A line <c>on STATE</c> (a game state such as <c>LevelComplete</c>) starts a section: its
+/// <c>1.60 move 270 500</c>, <c>1.75 up</c>; <c>2.00 key Escape</c> presses a key (down, and up the next frame),
+/// <c>keydown</c> and <c>keyup</c> hold and let go of one; <c>2.00 screenshot PATH</c> saves that frame and
+/// <c>9.00 quit</c> closes the window. A line <c>on STATE</c> (a game state such as <c>LevelComplete</c>) starts a section: its
 /// lines wait until the game enters that state and count their times from then, and the lines of the section
 /// before that have not run by then are dropped. Blank lines and lines starting with '#' are skipped; times
 /// never go backwards within a section.
@@ -86,8 +88,21 @@ public sealed class InputScript
                 "up" => PointerAction.Up,
                 "screenshot" => PointerAction.Screenshot,
                 "quit" => PointerAction.Quit,
-                _ => throw new FormatException($"{where}: unknown action '{parts[1]}' (down, move, up, screenshot or quit)"),
+                "key" => PointerAction.KeyPress,
+                "keydown" => PointerAction.KeyDown,
+                "keyup" => PointerAction.KeyUp,
+                _ => throw new FormatException($"{where}: unknown action '{parts[1]}' (down, move, up, key, keydown, keyup, screenshot or quit)"),
             };
+
+            if (action is PointerAction.KeyPress or PointerAction.KeyDown or PointerAction.KeyUp)
+            {
+                var key = parts.Length == 3
+                    ? Array.Find(Enum.GetNames<KeyCode>(), k => k.Equals(parts[2], StringComparison.OrdinalIgnoreCase) && k != nameof(KeyCode.None))
+                    : null;
+                if (key is null) throw new FormatException($"{where}: '{parts[1]}' takes one key name such as Escape, P, Alpha1 or F11");
+                events.Add(new ScriptedPointerEvent(time, action, null, key: Enum.Parse<KeyCode>(key)));
+                continue;
+            }
 
             if (action == PointerAction.Screenshot)
             {

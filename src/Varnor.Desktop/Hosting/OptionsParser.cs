@@ -21,8 +21,9 @@ public static class OptionsParser
           --data-dir DIR      where saves, logs and analytics files go (default: the per-user data folder)
           --input PATH        replay a script instead of the mouse, one line each: "1.50 down 270 800",
                               "1.60 move 270 500", "1.75 up", "2 screenshot PATH" (save that frame),
-                              "9 quit" (close the window); "on STATE" (e.g. on LevelComplete) starts
-                              a section timed from when the game enters that state
+                              "9 quit" (close the window), "2 key Escape" (press a key), "2 keydown LeftAlt",
+                              "3 keyup LeftAlt"; "on STATE" (e.g. on LevelComplete) starts a section timed
+                              from when the game enters that state
           --fixed-delta       step the game 1/60 s every frame, whatever the frame took (repeatable runs)
           --size WxH          window size in pixels (default 540x960)
           --demo              show the drawing demo scene instead of the game
@@ -41,6 +42,8 @@ public static class OptionsParser
           --shard K/N         play only the K-th of N slices of the run's battles
           --csv FILE          write the table of battles, one row each
           --report DIR        write the balance report: table, chart and summary by level
+          --replay FILE       play a recorded battle back (from replays/ in the data folder): in the window,
+                              P or Space pause it and 1, 2, 4 set its speed; with --headless, print its line
           --presentation on|off  run the looks in the simulator too (default off); the lines are the same
           --merge OUT IN...   merge shard tables IN into OUT, as one run would have written it
           --worker            (started by a run with --jobs) play battles read from standard input
@@ -52,6 +55,10 @@ public static class OptionsParser
         of its own, so the lines are the same for any --jobs and any sharding. Saves go to a fresh temporary
         folder per battle, deleted after it, unless --data-dir is given: then every battle is a launch of the
         game on those saves, one after another in one process.
+        Replay: Varnor.Desktop [--headless] --replay FILE plays in a fresh temporary folder of its own, like the
+        simulator, and exits 0 when the battle ended as recorded, 4 when it did not, 1 when the file is refused.
+        Keys in the game: Esc or P pause, 1-4 pick a card, Q/W/E play it left/middle/right, Esc puts it back,
+        Enter or Space press a result screen's main button, F11 or Alt+Enter toggle fullscreen.
         """;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
@@ -99,7 +106,10 @@ public static class OptionsParser
                         break;
                     case "--size":
                         var (w, h) = ReadSize(name, Value());
-                        options = options with { width = w, height = h };
+                        options = options with { width = w, height = h, sizeGiven = true };
+                        break;
+                    case "--replay":
+                        options = options with { replayPath = ReadPath(name, Value()) };
                         break;
                     case "--demo":
                         options = options with { demo = true };
@@ -188,6 +198,24 @@ public static class OptionsParser
         if (options.helpRequested) return null;
         if (options.merge is not null)
             return args.Count == options.merge.Count + 1 ? null : "--merge goes alone: Varnor.Desktop --merge OUT IN...";
+        if (options.replayPath is not null)
+        {
+            // The replay decides the battle and its window: nothing else may.
+            string[] decided = ["--autoplay", "--seed", "--battles", "--level", "--scene", "--input", "--size", "--demo", "--bench", "--figures", "--battle-units", "--fixed-delta", "--levels", "--jobs", "--shard", "--csv", "--report", "--worker"];
+            foreach (var arg in args)
+                if (Array.IndexOf(decided, arg) >= 0)
+                    return $"{arg} cannot go with --replay: the replay holds what decides its battle";
+            if (options.headless)
+            {
+                string[] drawing = ["--seconds", "--screenshot", "--no-msaa", "--uncapped"];
+                foreach (var arg in args)
+                    if (Array.IndexOf(drawing, arg) >= 0)
+                        return $"{arg} needs a window; it cannot go with --headless";
+            }
+
+            return null;
+        }
+
         if (!options.headless)
         {
             if (options.battles is not null || options.level is not null) return "--battles and --level need --headless";

@@ -1,6 +1,6 @@
 namespace Varnor.Desktop.Hosting;
 
-/// <summary>What a script line does: the pointer goes down, moves or goes up, or the host saves a frame or closes.</summary>
+/// <summary>What a script line does: the pointer goes down, moves or goes up, a key is pressed, or the host saves a frame or closes.</summary>
 public enum PointerAction
 {
     Down,
@@ -12,4 +12,12 @@ public enum PointerAction
 
     /// <summary>Ends the run the way closing the window does.</summary>
     Quit,
+
+    /// <summary>A key goes down, and up again on the next frame.</summary>
+    KeyPress,
+
+    /// <summary>A key goes down and stays down.</summary>
+    KeyDown,
+
+    KeyUp,
 }

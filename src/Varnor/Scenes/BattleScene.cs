@@ -15,6 +15,7 @@ using Varnor.Game.Components;
 using Varnor.Game.Controllers;
 using Varnor.Game.Managers;
 using Varnor.SO;
+using Varnor.UI.General;
 using Varnor.UI.Misc;
 using Varnor.UI.Screens;
 using Varnor.Utils;
@@ -128,7 +129,9 @@ public static class BattleScene
         session.leftExplosionVfxArray = Explosions(arena, "Left", -10.5f);
         session.rightExplosionVfxArray = Explosions(arena, "Right", 10.5f);
 
-        BuildScreens(root.transform, player, loader, session, camera.transform);
+        var keyboard = BuildKeyboard(managers.transform, player, arena);
+        var pause = PausePart.Build(root.transform, session, loader, keyboard);
+        BuildScreens(root.transform, player, loader, pause, camera.transform);
         SelectionParts.Build(arena, selection);
         TutorialParts.Build(root.transform, selection);
         AiParts.Build(root.transform, arena, player, enemy, autoplay);
@@ -326,7 +329,20 @@ public static class BattleScene
         return effects;
     }
 
-    private static void BuildScreens(Transform root, User player, SceneLoaderManager loader, GameDataManager session, Transform camera)
+    /// <summary>
+    /// The keyboard's way to the cards: the player's hand, the lanes left to right as the camera sees them (x grows to
+    /// the right), and the hand's click blocker, which takes the click on a lane while a card is picked up.
+    /// </summary>
+    private static KeyboardCardInput BuildKeyboard(Transform managers, User player, Transform arena)
+    {
+        var keyboard = new GameObject("Keyboard", managers).AddComponent<KeyboardCardInput>();
+        keyboard.cardHolder = player.cardHolder;
+        keyboard.lanes = arena.GetComponentsInChildren<SpawnArea>(true).OrderBy(l => l.transform.position.X).ToArray();
+        if (player.cardHolder.clickBlocker is { } blocker) blocker.AddComponent<LaneClickTarget>().keyboard = keyboard;
+        return keyboard;
+    }
+
+    private static void BuildScreens(Transform root, User player, SceneLoaderManager loader, PauseManager pause, Transform camera)
     {
         var ui = new GameObject("UI", root);
         var canvas = ScreenParts.Canvas("Screens Canvas", ui.transform, 20);
@@ -346,8 +362,10 @@ public static class BattleScene
         game.resourceHolderEndPosition = MeterEndPosition;
         var leave = ScreenParts.Button("Leave Button", game.transform, Vector2.Zero, new Vector2(180f, 90f), Strings.Leave, ScreenParts.ButtonGrey, 40f);
         Anchor((RectTransform)leave.transform, new Vector2(0f, 1f), new Vector2(120f, -70f));
-        leave.onClick.AddPersistentListener(session, nameof(GameDataManager.EndSession), true);
-        leave.onClick.AddPersistentListener(loader, nameof(SceneLoaderManager.LoadMenuScene), true);
+        // Leaving asks first; the question's own button reports the leave and loads the menu. The press animates in
+        // real time, since the question holds the clock while the button is still swelling.
+        ((AnimatedButton)leave).unscaledTime = true;
+        leave.onClick.AddPersistentListener(pause, nameof(PauseManager.AskToLeave));
 
         var complete = ScreenParts.Panel("Level Complete Screen", canvas.transform).gameObject.AddComponent<LevelCompleteScreen>();
         complete.state = GameState.LevelComplete;
@@ -362,6 +380,7 @@ public static class BattleScene
         failed.fadeImage = Backdrop(failed.transform);
         failed.headerTransform = ScreenParts.Header("Header", failed.transform, new Vector2(0f, 400f), Strings.Defeat, 140f, new Color(1f, 0.35f, 0.3f, 1f));
         failed.buttonTransform = ButtonRow(failed.transform, loader, Strings.Retry, ScreenParts.ButtonBlue, SceneLoaderManager.BattleSceneIndex);
+        Shortcut(failed.buttonTransform.Find("Battle Button"));
 
         ui.AddComponent<UIManagerBase>();
     }
@@ -383,6 +402,13 @@ public static class BattleScene
         ScreenParts.LoaderButton("Battle Button", row, new Vector2(-215f, 0f), new Vector2(400f, 140f), battleText, battleColor, loader, battleScene);
         ScreenParts.LoaderButton("Menu Button", row, new Vector2(215f, 0f), new Vector2(400f, 140f), Strings.Menu, ScreenParts.ButtonGrey, loader, SceneLoaderManager.MenuSceneIndex);
         return row;
+    }
+
+    /// <summary>Enter and Space press a result screen's main button, the way on to the next battle.</summary>
+    internal static void Shortcut(Transform? button)
+    {
+        var target = button?.GetComponent<Button>() ?? throw new InvalidOperationException("A result screen's main button is missing");
+        target.gameObject.AddComponent<KeyShortcut>().button = target;
     }
 
     private static void Anchor(RectTransform rect, Vector2 anchor, Vector2 position)

@@ -43,22 +43,30 @@ public static class MenuPopups
         arenaButton.onClick.AddPersistentListener(arenaPopup, nameof(Popup.Show));
     }
 
-    /// <summary>The vibration and sound switches, each a big button whose cross shows while it is off.</summary>
-    private static Popup SettingsPopup(Transform canvas, SettingsManager settings)
+    /// <summary>
+    /// The vibration and sound switches, each a big button whose cross shows while it is off. The menu's vibration
+    /// goes through its settings manager; without one (the battle's pause) the switch's own icon flips it. Over a
+    /// paused battle the popup and its buttons animate in real time.
+    /// </summary>
+    internal static Popup SettingsPopup(Transform canvas, SettingsManager? settings, bool unscaledTime = false)
     {
         var popup = PopupShell<Popup>("Settings Popup", canvas, Strings.Settings, new Vector2(700f, 640f), out var body);
+        popup.unscaledTime = unscaledTime;
 
         var vibration = ScreenParts.Button("Vibration Button", body, new Vector2(-160f, 20f), SwitchSize, Strings.Vibration, ScreenParts.ButtonBlue, 48f);
-        vibration.onClick.AddPersistentListener(settings, nameof(SettingsManager.ToggleVibration));
         var vibrationIcon = vibration.gameObject.AddComponent<VibrationButton>();
         vibrationIcon.iconOff = OffIcon(vibration.transform);
+        if (settings is not null) vibration.onClick.AddPersistentListener(settings, nameof(SettingsManager.ToggleVibration));
+        else vibration.onClick.AddPersistentListener(vibrationIcon, nameof(VibrationButton.ToggleVibration));
 
         var sound = ScreenParts.Button("Sound Button", body, new Vector2(160f, 20f), SwitchSize, Strings.Sound, ScreenParts.ButtonBlue, 48f);
         var soundIcon = sound.gameObject.AddComponent<SoundButton>();
         soundIcon.iconOff = OffIcon(sound.transform);
         sound.onClick.AddPersistentListener(soundIcon, nameof(SoundButton.ToggleSound));
 
-        CloseButton(popup, body, new Vector2(0f, -230f));
+        var close = CloseButton(popup, body, new Vector2(0f, -230f));
+        foreach (var button in new[] { vibration, sound, close })
+            if (button is AnimatedButton animated) animated.unscaledTime = unscaledTime;
         return popup;
     }
 
@@ -82,7 +90,8 @@ public static class MenuPopups
     /// A popup's frame: a backdrop over the whole screen (a tap on it closes the popup) and the body with its title.
     /// Inactive until shown.
     /// </summary>
-    private static T PopupShell<T>(string name, Transform canvas, string title, Vector2 size, out RectTransform body) where T : Popup, new()
+    internal static T PopupShell<T>(string name, Transform canvas, string title, Vector2 size, out RectTransform body, bool backdropCloses = true)
+        where T : Popup, new()
     {
         var root = UiKit.Stretch(name, canvas);
         var fade = UiKit.Panel("Backdrop", root, new Color(0f, 0f, 0f, 0f));
@@ -93,17 +102,23 @@ public static class MenuPopups
         var popup = root.gameObject.AddComponent<T>();
         popup.fadeImage = fade;
         popup.containerTransform = body;
-        var backdrop = fade.gameObject.AddComponent<Button>();
-        backdrop.transition = SelectableTransition.None;
-        backdrop.onClick.AddPersistentListener(popup, nameof(Popup.Hide));
+        // A popup that must be answered only blocks the screen behind it.
+        if (backdropCloses)
+        {
+            var backdrop = fade.gameObject.AddComponent<Button>();
+            backdrop.transition = SelectableTransition.None;
+            backdrop.onClick.AddPersistentListener(popup, nameof(Popup.Hide));
+        }
+
         root.gameObject.SetActive(false);
         return popup;
     }
 
-    private static void CloseButton(Popup popup, Transform body, Vector2 position)
+    private static Button CloseButton(Popup popup, Transform body, Vector2 position)
     {
         var close = ScreenParts.Button("Close Button", body, position, new Vector2(300f, 110f), Strings.Close, ScreenParts.ButtonGrey, 44f);
         close.onClick.AddPersistentListener(popup, nameof(Popup.Hide));
+        return close;
     }
 
     /// <summary>The "off" mark of a switch: the button greyed under a red bar.</summary>

@@ -69,6 +69,9 @@ public static class UpgradePanelPart
         var next = ScreenParts.LoaderButton("Next Button", row, new Vector2(-215f, 0f), new Vector2(400f, 140f), Strings.NextLevel, ScreenParts.ButtonGreen,
             loader, SceneLoaderManager.BattleSceneIndex);
         next.gameObject.SetActive(false);
+        // Whichever of the two stands there is the main button.
+        BattleScene.Shortcut(skip.transform);
+        BattleScene.Shortcut(next.transform);
         ScreenParts.LoaderButton("Menu Button", row, new Vector2(215f, 0f), new Vector2(400f, 140f), Strings.Menu, ScreenParts.ButtonGrey,
             loader, SceneLoaderManager.MenuSceneIndex);
 

@@ -16,6 +16,15 @@ public class PlayAreaTests
         Assert.Equal(new PlayArea(x, y, pw, ph), PlayArea.Fit(w, h));
     }
 
+    [Theory]
+    [InlineData(540, 960, 540, 960, 0, 0)]
+    [InlineData(1280, 1024, 540, 960, 370, 32)]
+    [InlineData(400, 900, 540, 960, -70, -30)]
+    public void AReplaysAreaKeepsItsSizeCentredInAnyWindow(int w, int h, int pw, int ph, int x, int y)
+    {
+        Assert.Equal(new PlayArea(x, y, pw, ph), PlayArea.Centred(w, h, pw, ph));
+    }
+
     [Fact]
     public void WindowPixelsBecomeBottomLeftPlayAreaPixels()
     {

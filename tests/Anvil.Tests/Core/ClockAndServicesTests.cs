@@ -53,6 +53,31 @@ public class ClockAndServicesTests : EngineTest
         Assert.Equal(first, second);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(977)]
+    public void ARestoredStateDrawsTheSameSequenceOnwards(int drawsBefore)
+    {
+        GameRandom.InitState(-5);
+        for (var i = 0; i < drawsBefore; i++)
+        {
+            // Every kind of draw counts: values, small ranges and a range wider than int.MaxValue.
+            if (i % 3 == 0) _ = GameRandom.value;
+            else if (i % 3 == 1) _ = GameRandom.Range(0, 10);
+            else _ = GameRandom.Range(int.MinValue, int.MaxValue);
+        }
+
+        var saved = GameRandom.state;
+        var onwards = Enumerable.Range(0, 50).Select(_ => GameRandom.Range(0, 1_000_000)).ToArray();
+        GameRandom.InitState(99);
+        _ = GameRandom.value;
+
+        GameRandom.Restore(saved);
+        Assert.Equal(saved, GameRandom.state);
+        Assert.Equal(onwards, Enumerable.Range(0, 50).Select(_ => GameRandom.Range(0, 1_000_000)).ToArray());
+    }
+
     [Fact]
     public void LoggingSwitchedOffSilencesInformationButErrorsReachTheFile()
     {

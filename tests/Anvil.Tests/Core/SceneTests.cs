@@ -44,6 +44,25 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void TheBuildingNotificationComesBetweenTheOldSceneGoingAndTheNewOneBeingBuilt()
+    {
+        SceneManager.RegisterScene(0, "Menu", BuildMenu);
+        SceneManager.RegisterScene(1, "Battle", BuildBattle);
+        Engine.Boot();
+        SceneManager.sceneBuilding += index => Probe.Journal.Add($"building {index}");
+        SceneManager.sceneBuilding += _ => throw new InvalidOperationException("a failing listener");
+        Probe.Journal.Clear();
+
+        SceneManager.LoadScene(1);
+        Step();
+
+        Assert.Equal(new[] { "menu.OnDisable", "menu.OnDestroy", "building 1", "battle.Awake", "battle.OnEnable" },
+            Probe.Journal.Where(e => !e.EndsWith(".Update", StringComparison.Ordinal) && !e.EndsWith(".Start", StringComparison.Ordinal)
+                                     && !e.EndsWith("Update", StringComparison.Ordinal)));
+        Assert.True(LogSink.Contains(LogLevel.Error, "a failing listener"));
+    }
+
+    [Fact]
     public void ALoadCollectsTheSceneItReplacesBeforeTheNewOneIsBuilt()
     {
         SceneManager.RegisterScene(0, "Menu", BuildMenu);

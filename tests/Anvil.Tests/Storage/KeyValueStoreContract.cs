@@ -225,6 +225,20 @@ public abstract class KeyValueStoreContract : EngineTest
         Assert.Equal(3, ReopenStore().GetInt("c"));
     }
 
+    [Fact]
+    public void Keys_list_every_stored_key_in_ordinal_order_and_follow_deletes()
+    {
+        Assert.Empty(Store.GetKeys());
+        Store.SetInt("b", 1);
+        Store.SetString("B", "x");
+        Store.SetBool("", true);
+        Store.SetFloat("ä", 1f);
+        Store.SetInt("a", 2);
+        Store.Delete("a");
+
+        Assert.Equal(new[] { "", "B", "b", "ä" }, ReopenStore().GetKeys());
+    }
+
     private static readonly string[] _oddKeys =
     {
         "",

@@ -25,9 +25,9 @@ public class TweenAllocationTests : EngineTest
             .Append(box.Z(1f, 1f))
             .SetLoops(-1);
 
-        for (var i = 0; i < 5; i++) TweenRunner.Update(FrameDelta, FrameDelta);
+        for (var i = 0; i < 5; i++) TweenRunner.Update(FrameDelta, FrameDelta, FrameDelta);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) TweenRunner.Update(FrameDelta, FrameDelta);
+        for (var i = 0; i < 600; i++) TweenRunner.Update(FrameDelta, FrameDelta, FrameDelta);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

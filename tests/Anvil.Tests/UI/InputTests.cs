@@ -133,4 +133,72 @@ public sealed class InputTests : EngineTest
         Assert.False(Input.Input.multiTouchEnabled);
         Assert.Equal(Vector3.Zero, Input.Input.mousePosition);
     }
+
+    // Each row: the states the host reports for Q before each frame, as for the pointer above, and what the
+    // frames show for Q as pressed/held/released; W is pressed once in the first frame beside it.
+    [Theory]
+    [InlineData("d,-,u,-", "P H . , . H . , . . R , . . .")]
+    [InlineData("du,-,-", "P H . , . . R , . . .")]
+    [InlineData("dud,-,-", "P H . , . . R , P H .")]
+    [InlineData("d,d,-", "P H . , . H . , . H .")]
+    public void Keys_are_pressed_held_and_released_per_frame_each_on_its_own(string script, string expected)
+    {
+        var seen = new List<string>();
+        var frames = script.Split(',');
+        var expectedFrames = expected.Split(" , ");
+        for (var f = 0; f < expectedFrames.Length; f++)
+        {
+            if (f < frames.Length)
+                foreach (var ch in frames[f])
+                    if (ch != '-') Input.Input.SetKeyState(KeyCode.Q, ch == 'd');
+            if (f == 0) Input.Input.SetKeyState(KeyCode.W, true);
+
+            Step();
+            seen.Add($"{(Input.Input.GetKeyDown(KeyCode.Q) ? "P" : ".")} {(Input.Input.GetKey(KeyCode.Q) ? "H" : ".")} {(Input.Input.GetKeyUp(KeyCode.Q) ? "R" : ".")}");
+            Assert.Equal(f == 0, Input.Input.GetKeyDown(KeyCode.W));
+            Assert.True(Input.Input.GetKey(KeyCode.W));
+        }
+
+        Assert.Equal(expectedFrames, seen.ToArray());
+        Assert.True(Input.Input.anyKey);
+    }
+
+    [Fact]
+    public void A_key_press_counts_as_any_key_down_and_none_is_no_key()
+    {
+        Input.Input.SetKeyState(KeyCode.Escape, true);
+        Step();
+        Assert.True(Input.Input.anyKeyDown);
+        Step();
+        Assert.False(Input.Input.anyKeyDown);
+        Assert.True(Input.Input.anyKey);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.Input.SetKeyState(KeyCode.None, true));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.Input.GetKey((KeyCode)Input.Input.KeyCount));
+    }
+
+    [Fact]
+    public void A_restored_state_is_what_the_next_frame_starts_from()
+    {
+        Input.Input.SetPointerState(new Vector2(5, 6), true, false);
+        Input.Input.SetKeyState(KeyCode.Alpha2, true);
+        Step();
+        var saved = Input.Input.Capture();
+        Input.Input.SetPointerState(new Vector2(50, 60), false, false);
+        Input.Input.SetKeyState(KeyCode.Alpha2, false);
+        Input.Input.SetKeyState(KeyCode.E, true);
+        Step();
+
+        Input.Input.Restore(saved);
+        Input.Input.SetKeyState(KeyCode.E, true);
+        Step();
+
+        // Held across the restore, so not pressed again; the queued changes before it are gone.
+        Assert.True(Input.Input.GetMouseButton(0));
+        Assert.False(Input.Input.GetMouseButtonDown(0));
+        Assert.True(Input.Input.GetKey(KeyCode.Alpha2));
+        Assert.False(Input.Input.GetKeyDown(KeyCode.Alpha2));
+        Assert.True(Input.Input.GetKeyDown(KeyCode.E));
+        Assert.Equal(new Vector2(5, 6), Input.Input.pointerPosition);
+        Assert.Equal(Vector2.Zero, Input.Input.pointerDelta);
+    }
 }

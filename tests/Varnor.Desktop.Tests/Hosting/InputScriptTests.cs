@@ -1,4 +1,5 @@
 using System.Numerics;
+using Anvil.Input;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Desktop.Hosting;
 
@@ -22,6 +23,21 @@ public class InputScriptTests
             script.events);
     }
 
+    [Fact]
+    public void KeysArePressedHeldAndLetGoByName()
+    {
+        var replay = new InputReplay(InputScript.Parse("1 key escape\n1 keydown LeftAlt\n1 key Return\n2 keyup leftalt\n"));
+
+        replay.Advance(0.5);
+        Assert.Empty(replay.keysDown);
+        replay.Advance(1.0);
+        Assert.Equal(new HashSet<KeyCode> { KeyCode.Escape, KeyCode.LeftAlt, KeyCode.Return }, replay.keysDown.ToHashSet());
+        replay.Advance(1.5);
+        Assert.Equal(new[] { KeyCode.LeftAlt }, replay.keysDown);
+        replay.Advance(2.0);
+        Assert.Empty(replay.keysDown);
+    }
+
     [Theory]
     [InlineData("1.0 down 1 2\n0.5 up", ":2", "earlier")]
     [InlineData("soon down 1 2", ":1", "time")]
@@ -37,6 +53,10 @@ public class InputScriptTests
     [InlineData("on Game Menu", ":1", "on STATE")]
     [InlineData("on 3", ":1", "on STATE")]
     [InlineData("on Game\n2 down 1 2\non Menu\n3 up\n1 up", ":5", "earlier")]
+    [InlineData("1 key", ":1", "key name")]
+    [InlineData("1 key Banana", ":1", "key name")]
+    [InlineData("1 keydown None", ":1", "key name")]
+    [InlineData("1 keyup Q W", ":1", "key name")]
     public void NamesTheBadLine(string text, string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "clicks.txt"));

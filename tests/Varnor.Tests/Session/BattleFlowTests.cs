@@ -180,7 +180,12 @@ public class BattleFlowTests : GameSessionTest
         RunFor(2f);
         Assert.Equal(GameDataManager.SpeedUpTimeScale, Time.timeScale);
 
+        // The exit asks first and holds the battle meanwhile; the sped-up scale waits behind the pause.
         RealGame.FindButton("Leave Button").Press();
+        Step(30);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(GameDataManager.SpeedUpTimeScale, Time.resumeTimeScale);
+        RealGame.FindButton("Leave Confirm Button").Press();
         var frames = 0;
         while (SceneManager.GetActiveScene().buildIndex != SceneLoaderManager.MenuSceneIndex && frames++ < 600) Step();
 

@@ -17,7 +17,11 @@ public partial class Card
     {
         var data = CardSO;
         _isAvailable = false;
-        if (owner.Exists()) owner.ResourceHolder.Remove(data.cost);
+        if (owner.Exists())
+        {
+            owner.ResourceHolder.Remove(data.cost);
+            owner.CountPlay(data is UnitCardSO);
+        }
         if (data is UnitCardSO)
         {
             PlaceUnit(position, destinationTarget);

@@ -25,6 +25,22 @@ public class User : MonoBehaviour
 
     public ResourceHolder ResourceHolder => resourceHolder;
 
+    /// <summary>The deck this side plays, once the battle started.</summary>
+    public DeckSO? Deck { get; private set; }
+
+    /// <summary>Cards this side played in the battle, by hand or by the computer alike.</summary>
+    public int CardsPlayed { get; private set; }
+
+    /// <summary>Units those cards spawned.</summary>
+    public int UnitsSpawned { get; private set; }
+
+    /// <summary>A card of this side was played; <paramref name="spawnedUnit"/> for a unit card.</summary>
+    public void CountPlay(bool spawnedUnit)
+    {
+        CardsPlayed++;
+        if (spawnedUnit) UnitsSpawned++;
+    }
+
     protected override void Awake()
     {
         if (castle.Exists()) castle.Initialize(type);
@@ -38,6 +54,7 @@ public class User : MonoBehaviour
     public void Initialize(DeckSO deckSO)
     {
         ArgumentNullException.ThrowIfNull(deckSO);
+        Deck = deckSO;
         cardHolder.Initialize(this, deckSO);
         resourceHolder.Initialize(GlobalDataManager.ResourceRechargeTime(type));
     }

@@ -153,34 +153,80 @@ public class CardController : MonoBehaviour, IPointerDownHandler, IDragHandler, 
         rectTransform.position = new Vector3(eventData.position.X, eventData.position.Y, 0f);
     }
 
-    /// <summary>The drop: dragged up at least half the card's height over a lane plays it, anything else sends it home.</summary>
+    /// <summary>
+    /// The drop: dragged up at least half the card's height over a lane plays it, anything else sends it home; so
+    /// does a release while the game is paused (a drag that a pause cut off plays nothing).
+    /// </summary>
     public void OnPointerUp(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
         if (!card.IsPlayable || !_isSelected) return;
-        var session = GameDataManager.Instance;
-        if (card.Type == UserType.Player && session.Exists() && session.SelectionManager.Exists())
-            session.SelectionManager.onCardDeselected?.Invoke(card);
+        NotifyDeselected();
 
         if (_isBusy) return;
         _isBusy = true;
         _isSelected = false;
 
-        if (eventData.position.Y < _verticalClickStartPosition + rectTransform.rect.height / 2f)
+        if (Time.isPaused || eventData.position.Y < _verticalClickStartPosition + rectTransform.rect.height / 2f)
         {
             SetCardPosition(cardPosition, true);
             return;
         }
 
-        var lane = LaneUnder(eventData.position);
-        if (!lane.Exists() || (!card.IsAbility && lane.IsBusy))
+        var lane = LaneAt(eventData.position);
+        if (!Accepts(lane))
         {
             SetCardPosition(cardPosition, true);
             return;
         }
 
+        PlayOn(lane!);
+    }
+
+    /// <summary>
+    /// Plays a card picked up without a drag (from the keyboard) on <paramref name="lane"/>, by the drop's rules. A
+    /// lane that refuses it leaves it picked up, so another can be chosen; one no longer affordable goes home.
+    /// </summary>
+    public bool PlayPicked(SpawnArea? lane)
+    {
+        if (!_isSelected || _isBusy) return false;
+        if (!card.IsPlayable)
+        {
+            Drop();
+            return false;
+        }
+
+        if (!Accepts(lane)) return false;
+        NotifyDeselected();
+        _isBusy = true;
+        _isSelected = false;
+        PlayOn(lane!);
+        return true;
+    }
+
+    /// <summary>Puts a card picked up without a drag back in its slot.</summary>
+    public void Drop()
+    {
+        if (!_isSelected || _isBusy) return;
+        NotifyDeselected();
+        _isSelected = false;
+        SetCardPosition(cardPosition, true);
+    }
+
+    /// <summary>The drop's rule: a unit card needs a lane that is not busy; an ability card lands on its side from any lane.</summary>
+    public bool Accepts(SpawnArea? lane) => lane.Exists() && (card.IsAbility || !lane.IsBusy);
+
+    private void PlayOn(SpawnArea lane)
+    {
         if (card.IsAbility) SetCardOnField(lane.GetUnitTargetTransform(UserType.Enemy));
         else SetCardOnField(lane.GetUnitSpawnTransform(card.Type).position, lane.GetUnitTargetTransform(UserType.Enemy));
+    }
+
+    private void NotifyDeselected()
+    {
+        var session = GameDataManager.Instance;
+        if (card.Type == UserType.Player && session.Exists() && session.SelectionManager.Exists())
+            session.SelectionManager.onCardDeselected?.Invoke(card);
     }
 
     /// <summary>Plays an ability card: it slides to its slot's centre and shrinks away.</summary>
@@ -212,7 +258,8 @@ public class CardController : MonoBehaviour, IPointerDownHandler, IDragHandler, 
         Destroy(gameObject);
     }
 
-    private SpawnArea? LaneUnder(Vector2 screenPosition)
+    /// <summary>The lane under a screen point, by the drop ray.</summary>
+    public SpawnArea? LaneAt(Vector2 screenPosition)
     {
         if (!_mainCamera.Exists()) _mainCamera = Camera.main;
         if (!_mainCamera.Exists()) return null;

@@ -45,7 +45,10 @@ public class SettingsManager : MonoBehaviour
     }
 
     /// <summary>Bound to the vibration button: flips the switch, then pulses once (felt only when switched on).</summary>
-    public void ToggleVibration()
+    public void ToggleVibration() => FlipVibration();
+
+    /// <summary>The vibration switch itself, for the battle's settings too (which have no settings manager).</summary>
+    public static void FlipVibration()
     {
         VibrationManager.CanVibrate = !VibrationManager.CanVibrate;
         VibrationManager.Vibrate(HapticTypes.MediumImpact);

@@ -289,17 +289,21 @@ public class UnitsManager : MonoBehaviour
 
     /// <summary>
     /// Freezes the battle while a rewarded ad plays and grants <paramref name="onComplete"/> only for a watched ad.
+    /// The freeze goes through the one pause path, so the battle goes on at the speed it had (a sped-up one too).
     /// </summary>
     public void ShowRewardedAd(string placement, Action onComplete)
     {
         ArgumentNullException.ThrowIfNull(placement);
         ArgumentNullException.ThrowIfNull(onComplete);
         if (adButtons.Exists()) adButtons.Hide();
-        Time.timeScale = 0f;
+        Time.Pause(this);
         AdvertisingManager.ShowRewardedAd(placement, success =>
         {
-            Time.timeScale = 1f;
+            Time.Resume(this);
             if (success) onComplete();
         });
     }
+
+    // A battle that goes away under an ad must not leave the next scene's clock held.
+    protected override void OnDestroy() => Time.Resume(this);
 }

@@ -16,6 +16,9 @@ public class AnimatedButton : Button
     public const float GrowDuration = 0.1f;
     public const float ShrinkDuration = 0.25f;
 
+    /// <summary>Animates in real time: a button on a panel over a paused battle still takes its press.</summary>
+    public bool unscaledTime;
+
     private bool _isBlock;
     private Tween? _tween;
 
@@ -33,6 +36,7 @@ public class AnimatedButton : Button
             .AppendCallback(() => base.OnPointerDown(eventData))
             .Append(target.DOScale(Vector3.One, ShrinkDuration).SetEase(Ease.InQuad))
             .AppendCallback(() => _isBlock = false)
+            .SetUpdate(unscaledTime)
             .SetTarget(this);
     }
 

@@ -1,5 +1,6 @@
 using Anvil.Core;
 using Tessel.Scripts.Systems.VibrationSystem;
+using Varnor.Game.Managers;
 
 namespace Varnor.UI.General;
 
@@ -18,6 +19,9 @@ public class VibrationButton : MonoBehaviour
         VibrationManager.onVibrationStateChange += _handler;
         HandleVibrationStateChange();
     }
+
+    /// <summary>Bound to the battle's vibration button, where no settings manager is.</summary>
+    public void ToggleVibration() => SettingsManager.FlipVibration();
 
     public void HandleVibrationStateChange()
     {

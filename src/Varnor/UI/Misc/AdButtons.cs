@@ -59,7 +59,8 @@ public class AdButtons : MonoBehaviour
         _tween = null;
         rectTransform.anchoredPosition = startPosition;
         _delayTweens.RemoveAll(t => !t.IsActive());
-        _delayTween = Tweens.DelayedCall(ShowDelay, _showRandom, ignoreTimeScale: true);
+        // Real time of play: the offer draws from the shared generator, so the player's pause must hold it too.
+        _delayTween = Tweens.DelayedCall(ShowDelay, _showRandom, TweenClock.Play);
         _delayTweens.Add(_delayTween);
     }
 

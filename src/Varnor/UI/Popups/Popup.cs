@@ -24,6 +24,9 @@ public class Popup : MonoBehaviour
     /// <summary>The backdrop's alpha while shown.</summary>
     public float opacity = 0.95f;
 
+    /// <summary>Animates in real time: a popup over a paused battle still opens and closes.</summary>
+    public bool unscaledTime;
+
     private Tween? _tween;
 
     public void Show()
@@ -32,6 +35,7 @@ public class Popup : MonoBehaviour
         var sequence = Tweens.Sequence()
             .Append(UiTweens.Fade(fadeImage, opacity, ShowDuration))
             .Join(containerTransform.DOScale(Vector3.One, ShowDuration).SetEase(Ease.OutBack, 1.5f))
+            .SetUpdate(unscaledTime)
             .SetTarget(this);
         gameObject.SetActive(true);
         _tween?.Kill();
@@ -43,6 +47,7 @@ public class Popup : MonoBehaviour
         var sequence = Tweens.Sequence()
             .Append(UiTweens.Fade(fadeImage, 0f, HideDuration))
             .Join(containerTransform.DOScale(Vector3.Zero, HideDuration).SetEase(Ease.InQuint))
+            .SetUpdate(unscaledTime)
             .SetTarget(this);
         _tween?.Kill();
         sequence.OnComplete(() => gameObject.SetActive(false));

@@ -44,7 +44,7 @@ public class CardHolder : MonoBehaviour
     {
         deckHolder.Initialize(user, deckSO);
         _tween?.Kill();
-        _tween = Tweens.DelayedCall(DealDelay, Deal, true).SetTarget(this);
+        _tween = Tweens.DelayedCall(DealDelay, Deal, TweenClock.Play).SetTarget(this);
     }
 
     private void Deal()

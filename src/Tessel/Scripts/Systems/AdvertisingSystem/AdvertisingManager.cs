@@ -34,7 +34,8 @@ public static class AdvertisingManager
     private static AdvertisingManagerBehaviour? _advertisingManagerBehaviour;
     private static AdvertisingSettings? _settings;
     private static float _lastAdShowTime;
-    private static float _currentTimeScale = 1f;
+    // The ad's hold on the game clock: the one pause path puts back the scale the ad found (a sped-up battle's too).
+    private static readonly object _adPause = new();
     private static bool _isInterstitialAvailable;
     private static bool _isLastInterstitialClicked;
     private static bool _isLastRewardedAdClicked;
@@ -197,13 +198,12 @@ public static class AdvertisingManager
     {
         adOpenedEvent();
         if (UseBanner) MaxSdk.HideBanner(units.BannerAdUnit);
-        _currentTimeScale = Time.timeScale;
-        Time.timeScale = 0f;
+        Time.Pause(_adPause);
     }
 
     private static void HandleAdClosed()
     {
-        Time.timeScale = _currentTimeScale;
+        Time.Resume(_adPause);
         adClosedEvent();
         if (UseBanner) MaxSdk.ShowBanner(units.BannerAdUnit);
     }
@@ -298,7 +298,7 @@ public static class AdvertisingManager
         _advertisingManagerBehaviour = null;
         _settings = null;
         _lastAdShowTime = 0f;
-        _currentTimeScale = 1f;
+        Time.Resume(_adPause);
         _isInterstitialAvailable = false;
         _isLastInterstitialClicked = false;
         _isLastRewardedAdClicked = false;

@@ -134,9 +134,9 @@ public class Building : Unit
         GameDataManager.Instance?.UnitsManager?.RemoveBuilding(this);
         EnableState(BuildingState.Destroyed);
         _tween?.Kill();
-        // Real time: a rewarded ad stops the game clock, the release must not wait for it.
+        // Real time: a rewarded ad stops the game clock, the release must not wait for it; the player's pause holds it.
         _release ??= Release;
-        _tween = Tweens.DelayedCall(ReleaseDelay, _release, ignoreTimeScale: true);
+        _tween = Tweens.DelayedCall(ReleaseDelay, _release, TweenClock.Play);
     }
 
     private void Release()
