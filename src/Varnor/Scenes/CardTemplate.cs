@@ -35,10 +35,12 @@ public static class CardTemplate
         var front = UiKit.Stretch("Front", rect);
         UiKit.Image(front, Frame, UiKit.Rounded, raycastTarget: true);
         UiKit.Image(UiKit.Stretch("Paper", front, 8f), Paper, UiKit.Rounded);
-        var icon = UiKit.Image(UiKit.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
-        // Every text at least 34 reference units: 11 pixels in the smallest window (360 x 640, a third of the reference).
-        var nameLabel = UiKit.Label(UiKit.Rect("Name", front, new Vector2(0f, -52f), new Vector2(184f, 44f)), string.Empty, 36f, Ink);
-        var kindLabel = UiKit.Label(UiKit.Rect("Kind", front, new Vector2(0f, -97f), new Vector2(184f, 38f)), string.Empty, 34f, Frame);
+        var icon = UiKit.Image(UiKit.Rect("Icon", front, new Vector2(0f, 48f), new Vector2(100f, 100f)), Color.white);
+        // Every text at least 33 reference units: 11 pixels in the smallest window (360 x 640, a third of the reference).
+        // The kind takes two lines when it needs them ("Increase Armor").
+        var nameLabel = UiKit.Label(UiKit.Rect("Name", front, new Vector2(0f, -36f), new Vector2(184f, 42f)), string.Empty, 36f, Ink);
+        var kindLabel = UiKit.Label(UiKit.Rect("Kind", front, new Vector2(0f, -96f), new Vector2(184f, 72f)), string.Empty, 33f, Frame);
+        kindLabel.enableWordWrapping = true;
 
         var costBadge = UiKit.Rect("Cost", front, new Vector2(-70f, 110f), new Vector2(62f, 62f));
         UiKit.Image(costBadge, CostBlue, UiKit.Circle);
