@@ -80,6 +80,9 @@ public sealed class BattleUnitsBench
     /// <summary>The crowd is up and near full strength: this frame counts.</summary>
     public bool measuring { get; private set; }
 
+    /// <summary>The battle view is up and counting down, with no unit on the field yet: the scene without its crowd.</summary>
+    public bool awaitingCrowd => _phase == Phase.Loading && GameStateManager.CurrentState == GameState.PreGame;
+
     /// <summary>True once frames have counted for <paramref name="seconds"/> of engine time.</summary>
     public bool IsOver(double seconds) => !double.IsNaN(measuringSince) && (double)Time.time - measuringSince >= seconds;
 

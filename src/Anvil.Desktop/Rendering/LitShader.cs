@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Anvil.Desktop.Rendering;
 
 /// <summary>
-/// Our shader for meshes: the material's colour (and texture, with offset and scale), lit by one directional
+/// Our shader for meshes: the material's colour times the mesh's vertex colours (and texture, with offset and scale),
+/// lit by one directional
 /// light with plain diffuse shading over an ambient term, plus emission and optional linear fog. Lighting and
 /// fog are worked out per vertex, which low-poly shapes do not show and software OpenGL pays for per pixel.
 /// One source compiles to four variants: untextured materials use one that samples no texture at all, and
@@ -23,6 +24,7 @@ internal sealed unsafe class LitShader : IDisposable
         """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         uniform vec4 texTransform;
@@ -66,7 +68,7 @@ internal sealed unsafe class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragColor = vec4(colDiffuse.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a);
+            fragColor = vec4(colDiffuse.rgb * vertexColor.rgb * (ambientColor + lightColor * diffuse), colDiffuse.a * vertexColor.a);
             fragEmission = emissionColor;
             fragFog = fogColor.a * clamp((length(world.xyz - viewPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
         #ifdef TEXTURED

@@ -79,6 +79,7 @@ internal sealed unsafe class MeshCache : IDisposable
         if (vertices.Length == 0 || triangles.Length == 0) return default;
         var normals = source.normals.Length == vertices.Length ? source.normals : SmoothNormals(vertices, triangles);
         var uv = source.uv.Length == vertices.Length ? source.uv : null;
+        var colors = source.colors.Length == vertices.Length ? source.colors : null;
 
         // 16-bit indices reach 65535 vertices; past that the triangles are written out one by one.
         var indexed = vertices.Length <= ushort.MaxValue;
@@ -87,13 +88,17 @@ internal sealed unsafe class MeshCache : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
+        // Without colours of its own a mesh gets no colour buffer, and Raylib feeds the shader white.
+        if (colors is not null) mesh.AllocColors();
         var pos = mesh.Vertices;
         var nor = mesh.Normals;
         var tex = mesh.TexCoords;
+        var col = mesh.Colors;
 
         void Write(int at, int source)
         {
             WriteVertex(pos, nor, tex, at, vertices[source], normals[source], uv is null ? Vector2.Zero : uv[source]);
+            if (colors is not null) WriteColor(col, at, colors[source]);
         }
 
         ushort* indices = null;
@@ -137,6 +142,15 @@ internal sealed unsafe class MeshCache : IDisposable
         tex[at * 2] = t.X;
         // Layer uv have v up from the bottom of the texture; Raylib's rows run from the top.
         tex[at * 2 + 1] = 1f - t.Y;
+    }
+
+    private static void WriteColor(byte* col, int at, Anvil.Core.Color c)
+    {
+        var b = Space.Color(c);
+        col[at * 4] = b.R;
+        col[at * 4 + 1] = b.G;
+        col[at * 4 + 2] = b.B;
+        col[at * 4 + 3] = b.A;
     }
 
     /// <summary>True when, after mirroring z, the corners run clockwise seen from the side the normals face.</summary>

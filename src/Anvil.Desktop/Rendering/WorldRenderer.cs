@@ -8,8 +8,9 @@ using Anvil.Desktop.Window;
 namespace Anvil.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass, once per enabled camera from the lowest depth: opaque meshes, transparent meshes back to
-/// front, line strips and particles facing the camera, then world-space canvases. The camera's projection
+/// The 3D pass, once per enabled camera from the lowest depth: opaque meshes, then transparent decals (shadows) in
+/// batches, then other transparent meshes back to front, line strips and particles facing the camera, then world-space
+/// canvases. Meshes with a low-detail form are drawn in it when they stand small on screen. The camera's projection
 /// covers the play area only, so the letterbox never distorts the view.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
@@ -25,15 +26,24 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _batchOrder = new();
+    private readonly MergedBatch _merged = new(false);
+    private readonly Dictionary<(uint Texture, Vector4 Scale), (MergedBatch Batch, Raylib_cs.Texture2D Texture)> _mergedTextured = new();
     private Raylib_cs.Material _material;
     private int _frame;
+    private int _targetHeight;
+    private float _viewScale = 1f;
+
+    // The view's reach per unit of depth, for choosing a mesh's detail by its size on screen (0 for orthographic).
+    private float _screenShareScale;
+    private float _orthographicHeight;
+    private Vector3 _eye;
 
     /// <summary>Opaque draws of one mesh in one colour and texture, drawn together when there are enough of them.</summary>
     /// <remarks>Colour packed into a uint: Raylib's colour struct would be boxed by the default equality.</remarks>
-    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform)
+    private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform, bool decal, int queue)
     {
-        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission, uint texture, Vector4 texTransform) =>
-            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission, texture, texTransform);
+        public static BatchKey Of(uint vao, Raylib_cs.Color c, Vector3 emission, uint texture, Vector4 texTransform, bool decal, int queue) =>
+            new(vao, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), emission, texture, texTransform, decal, queue);
     }
 
     private sealed class Batch
@@ -48,7 +58,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
         public int lastUsed;
+
+        /// <summary>Transparent over the opaque world (shadows): drawn after it, unsorted, without writing depth.</summary>
+        public bool decal;
+
+        /// <summary>The material's queue: batches draw from the lowest, so the ground goes after what covers it.</summary>
+        public int queue;
     }
+
+    /// <summary>Where Raylib binds every shader's "vertexColor" attribute.</summary>
+    private const int VertexColorLocation = 3;
 
     /// <summary>Fewer copies than this are drawn one by one: an instanced call has its own set-up cost.</summary>
     private const int InstancingFrom = 4;
@@ -68,8 +87,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public int drawCalls { get; private set; }
 
     /// <summary>Draws every camera; false when there is none (the caller fills the play area itself).</summary>
-    public bool Draw(PlayArea area, List<Canvas> canvases)
+    public bool Draw(PlayArea area, List<Canvas> canvases) => Draw(area, canvases, Raylib.GetRenderHeight(), 1f);
+
+    /// <summary>
+    /// Draws every camera into <paramref name="area"/> of a target <paramref name="targetHeight"/> pixels tall (the
+    /// window, or a texture), its view widened by <paramref name="viewScale"/> beyond the camera's own field of view.
+    /// </summary>
+    public bool Draw(PlayArea area, List<Canvas> canvases, int targetHeight, float viewScale)
     {
+        _targetHeight = targetHeight;
+        _viewScale = viewScale;
         triangles = 0;
         drawCalls = 0;
         _cameras.Clear();
@@ -132,17 +159,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static void Begin(Camera camera, PlayArea area)
+    private void Begin(Camera camera, PlayArea area)
     {
         Rlgl.DrawRenderBatchActive();
-        var windowHeight = Raylib.GetRenderHeight();
-        Rlgl.Viewport(area.x, windowHeight - area.y - area.height, area.width, area.height);
+        Rlgl.Viewport(area.x, _targetHeight - area.y - area.height, area.width, area.height);
         var aspect = area.width / (float)area.height;
         var near = MathF.Max(camera.nearClipPlane, 1e-3f);
         var far = MathF.Max(camera.farClipPlane, near + 1e-2f);
+        var size = camera.orthographicSize * _viewScale;
+        var fov = 2f * MathF.Atan(MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f) * _viewScale);
         var projection = camera.orthographic
-            ? Raymath.MatrixOrtho(-camera.orthographicSize * aspect, camera.orthographicSize * aspect, -camera.orthographicSize, camera.orthographicSize, near, far)
-            : Raymath.MatrixPerspective(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
+            ? Raymath.MatrixOrtho(-size * aspect, size * aspect, -size, size, near, far)
+            : Raymath.MatrixPerspective(fov, aspect, near, far);
         Rlgl.SetMatrixProjection(projection);
         var t = camera.transform;
         var eye = Space.Point(t.position);
@@ -170,7 +198,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _shader.SetScene(lightDirection, lightColor, ambient, Space.Point(camera.transform.position), fog,
             new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
 
+        // Meshes without colours of their own read the colour attribute's current value: white, whatever set it last.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+
         var eye = camera.transform.position;
+        _eye = eye;
+        _orthographicHeight = camera.orthographic ? 2f * MathF.Max(camera.orthographicSize, 1e-3f) : 0f;
+        _screenShareScale = camera.orthographic ? 0f : 1f / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
         _transparent.Clear();
         var renderers = RenderingWorld.meshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -178,16 +213,31 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var renderer = renderers[i];
             if ((mask & (1 << renderer.gameObject.layer)) == 0) continue;
             var material = ShownMaterial(renderer);
-            if (material.transparent)
+            if (material.transparent && material.renderQueue >= Anvil.Rendering.Material.TransparentQueue)
             {
                 _transparent.Add((renderer, Vector3.DistanceSquared(renderer.transform.position, eye)));
                 continue;
             }
 
-            AddToBatch(renderer, material);
+            AddToBatch(renderer, material, material.transparent);
         }
 
-        DrawBatches();
+        // The painted figures first, then the other batches by queue, the ground last.
+        _merged.Flush(MergedMaterial(null));
+        foreach (var (batch, texture) in _mergedTextured.Values) batch.Flush(MergedMaterial(texture));
+        DrawBatches(decals: false);
+        Rlgl.DisableDepthMask();
+        DrawBatches(decals: true);
+        Rlgl.EnableDepthMask();
+        var (mergedTriangles, mergedCalls) = _merged.TakeCounts();
+        triangles += mergedTriangles;
+        drawCalls += mergedCalls;
+        foreach (var (batch, _) in _mergedTextured.Values)
+        {
+            (mergedTriangles, mergedCalls) = batch.TakeCounts();
+            triangles += mergedTriangles;
+            drawCalls += mergedCalls;
+        }
 
         if (_transparent.Count == 0) return;
         _transparent.Sort(_farFirst);
@@ -240,19 +290,64 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return new Vector4(0f, 0f, offset.X, -offset.Y);
     }
 
-    private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material)
+    /// <summary>
+    /// The mesh to draw for a renderer: its own, or the cheapest of its low-detail meshes whose on-screen share of the
+    /// view's height (the mesh's box, by its diagonal at the renderer's distance) is still under the mesh's threshold.
+    /// </summary>
+    private Anvil.Rendering.Mesh DetailFor(MeshRenderer renderer, Anvil.Rendering.Mesh source)
+    {
+        if (source.lowDetail is null) return source;
+        var m = renderer.localToWorldMatrix;
+        var scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+        var size = source.bounds.size.Length() * scale;
+        var share = _orthographicHeight > 0f
+            ? size / _orthographicHeight
+            : size * _screenShareScale / MathF.Max(Vector3.Distance(_eye, m.Translation), 1e-3f);
+        while (source.lowDetail is { } low && share < source.lowDetailBelow) source = low;
+        return source;
+    }
+
+    private void AddToBatch(MeshRenderer renderer, Anvil.Rendering.Material material, bool decal)
     {
         var source = renderer.sharedMesh;
-        if (source is null || !_meshes.TryGet(source, out var mesh)) return;
+        if (source is null) return;
+        source = DetailFor(renderer, source);
+        if (!_meshes.TryGet(source, out var mesh)) return;
+        if (!decal && material.color == Anvil.Core.Color.white && material.emission == Anvil.Core.Color.black
+            && material.renderQueue < Anvil.Rendering.Material.GroundQueue && MergedBatch.Takes(mesh))
+        {
+            if (material.mainTexture is null)
+            {
+                _merged.Add(mesh, renderer.localToWorldMatrix, MergedMaterial(null));
+                return;
+            }
+
+            var tex = _textures.Get(material.mainTexture);
+            var scale = TexScale(material);
+            if (!_mergedTextured.TryGetValue((tex.Id, scale), out var textured))
+            {
+                textured = (new MergedBatch(true), tex);
+                _mergedTextured[(tex.Id, scale)] = textured;
+            }
+
+            textured.Batch.Add(mesh, renderer.localToWorldMatrix, MergedMaterial(tex), scale + TexOffset(material));
+            return;
+        }
+
         var color = Space.Color(material.color);
         var texture = material.mainTexture is null ? default : _textures.Get(material.mainTexture);
         var key = BatchKey.Of(mesh.VaoId, color, Space.Rgb(material.emission), texture.Id,
-            material.mainTexture is null ? TexTransform(material) : TexScale(material));
+            material.mainTexture is null ? TexTransform(material) : TexScale(material), decal, material.renderQueue);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { color = color, emission = key.emission, texture = texture, texTransform = key.texTransform };
+            batch = new Batch { color = color, emission = key.emission, texture = texture, texTransform = key.texTransform, decal = decal, queue = key.queue };
             _batches[key] = batch;
-            _batchOrder.Add(batch);
+            // Kept in queue order, first come first within a queue: a ground drawn after the lanes and the figures on
+            // it is never shaded where they cover it, which software OpenGL pays for by the pixel.
+            var at = _batchOrder.Count;
+            while (at > 0 && _batchOrder[at - 1].queue > batch.queue) at--;
+            _batchOrder.Insert(at, batch);
         }
 
         batch.mesh = mesh;
@@ -272,13 +367,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         batch.transforms[batch.count++] = transform;
     }
 
-    private void DrawBatches()
+    private void DrawBatches(bool decals)
     {
-        _frame++;
+        if (!decals) _frame++;
         for (var i = 0; i < _batchOrder.Count; i++)
         {
             var batch = _batchOrder[i];
-            if (batch.count == 0) continue;
+            if (batch.count == 0 || batch.decal != decals) continue;
             var instanced = batch.count >= InstancingFrom;
             var textured = batch.texture.Id != 0;
             var variant = textured ? instanced ? _shader.instancedTextured : _shader.textured
@@ -315,12 +410,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
 
         // Colours that stopped being drawn (a tweened colour leaves a trail of them) are forgotten now and then.
-        if (_frame % 300 != 0) return;
+        if (!decals || _frame % 300 != 0) return;
         for (var i = _batchOrder.Count - 1; i >= 0; i--)
         {
             var batch = _batchOrder[i];
             if (_frame - batch.lastUsed < 300) continue;
-            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission, batch.texture.Id, batch.texTransform));
+            _batches.Remove(BatchKey.Of(batch.mesh.VaoId, batch.color, batch.emission, batch.texture.Id, batch.texTransform, batch.decal, batch.queue));
             _batchOrder.RemoveAt(i);
         }
     }
@@ -414,8 +509,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _graphics.Clear();
     }
 
+    /// <summary>
+    /// The lit variant the merged figures draw with: white, plain or with <paramref name="texture"/>, whose coordinates
+    /// the batch has already mapped.
+    /// </summary>
+    private Raylib_cs.Material MergedMaterial(Raylib_cs.Texture2D? texture)
+    {
+        var variant = texture is null ? _shader.plain : _shader.textured;
+        variant.SetMaterial(new Vector4(1f, 1f, 0f, 0f), Vector3.Zero);
+        _material.Shader = variant.shader;
+        _material.Maps[0].Color = Raylib_cs.Color.White;
+        _material.Maps[0].Texture = texture ?? _textures.white;
+        return _material;
+    }
+
     public void Dispose()
     {
+        _merged.Dispose();
+        foreach (var (batch, _) in _mergedTextured.Values) batch.Dispose();
+        _mergedTextured.Clear();
         // The shader belongs to LitShader and the textures to the caches; only the maps array is ours.
         if (_material.Maps != null) Raylib.MemFree(_material.Maps);
         _material = default;

@@ -39,6 +39,12 @@ public sealed class Camera : Behaviour, Anvil.UI.ICanvasCamera
     /// <summary>Cameras draw from the lowest depth to the highest.</summary>
     public float depth;
 
+    /// <summary>
+    /// When the window is not 9:16, the margins beside the play area show this camera's view carried out to the
+    /// window's edges, blurred and dimmed, instead of staying black: the scenery round a game's field.
+    /// </summary>
+    public bool fillLetterbox;
+
     /// <summary>The layers this camera draws, one bit a layer.</summary>
     public int cullingMask = -1;
 

@@ -31,6 +31,19 @@ public sealed class Material : Asset
 
     public const int TransparentQueue = 3000;
 
+    /// <summary>
+    /// For opaque surfaces that lie under others (the ground, the lanes on it): drawn after the rest of the opaque
+    /// world, so the backend need not shade them where something stands on them.
+    /// </summary>
+    public const int GroundQueue = 2100;
+
+    /// <summary>
+    /// For transparent surfaces that lie on opaque ones and never on each other (blob shadows, ground marks): a
+    /// transparent material in a queue below <see cref="TransparentQueue"/> is drawn right after the opaque ones, in
+    /// no particular order, so the backend may draw many of them at once.
+    /// </summary>
+    public const int DecalQueue = 2450;
+
     public Material(string name = "Material")
     {
         this.name = name ?? string.Empty;

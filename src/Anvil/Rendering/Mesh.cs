@@ -15,6 +15,7 @@ public sealed class Mesh : Asset
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
+    private Color[] _colors = [];
     private int[] _triangles = [];
 
     public Mesh()
@@ -29,9 +30,12 @@ public sealed class Mesh : Asset
         _vertices = (Vector3[])source._vertices.Clone();
         _normals = (Vector3[])source._normals.Clone();
         _uv = (Vector2[])source._uv.Clone();
+        _colors = (Color[])source._colors.Clone();
         _triangles = (int[])source._triangles.Clone();
         bounds = source.bounds;
         primitiveType = source.primitiveType;
+        lowDetail = source.lowDetail;
+        lowDetailBelow = source.lowDetailBelow;
     }
 
     /// <summary>Which primitive the geometry is, or null for a built mesh. A copy keeps the kind.</summary>
@@ -92,6 +96,46 @@ public sealed class Mesh : Asset
         }
     }
 
+    /// <summary>
+    /// A colour per vertex, multiplied with the material's colour; empty for none (the mesh is drawn as if every
+    /// vertex were white). Painted meshes carry their looks here, so one white material serves them all.
+    /// </summary>
+    public Color[] colors
+    {
+        get => _colors;
+        set
+        {
+            CheckWritable();
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Length != 0 && value.Length != _vertices.Length)
+                throw new ArgumentException($"{value.Length} colours were given for {_vertices.Length} vertices", nameof(value));
+            _colors = value;
+            version++;
+        }
+    }
+
+    /// <summary>
+    /// A cheaper mesh of the same shape that the backend draws instead while the drawn object's bounds stand less
+    /// than <see cref="lowDetailBelow"/> of the view's height on screen; null for none. It may have its own.
+    /// </summary>
+    public Mesh? lowDetail { get; private set; }
+
+    /// <summary>The share of the view's height (0 to 1) under which <see cref="lowDetail"/> is drawn.</summary>
+    public float lowDetailBelow { get; private set; }
+
+    /// <summary>Sets the cheaper mesh and the on-screen height, as a share of the view's, under which it is drawn.</summary>
+    public void SetLowDetail(Mesh? mesh, float belowScreenShare)
+    {
+        CheckWritable();
+        if (ReferenceEquals(mesh, this)) throw new ArgumentException("A mesh cannot be its own low detail", nameof(mesh));
+        if (mesh is not null && (float.IsNaN(belowScreenShare) || belowScreenShare <= 0f || belowScreenShare > 1f))
+            throw new ArgumentOutOfRangeException(nameof(belowScreenShare), belowScreenShare, "The share of the screen's height is above 0 and at most 1");
+        for (var m = mesh; m is not null; m = m.lowDetail)
+            if (ReferenceEquals(m, this)) throw new ArgumentException("The low-detail meshes would lead back to this one", nameof(mesh));
+        lowDetail = mesh;
+        lowDetailBelow = mesh is null ? 0f : belowScreenShare;
+    }
+
     /// <summary>Three vertex indices a triangle.</summary>
     public int[] triangles
     {
@@ -119,6 +163,7 @@ public sealed class Mesh : Asset
         _vertices = [];
         _normals = [];
         _uv = [];
+        _colors = [];
         _triangles = [];
         bounds = default;
         version++;
@@ -167,11 +212,12 @@ public sealed class Mesh : Asset
     }
 
     /// <summary>Sets every array at once, as the primitive builder does.</summary>
-    internal void SetGeometry(Vector3[] newVertices, Vector3[] newNormals, Vector2[] newUv, int[] newTriangles)
+    internal void SetGeometry(Vector3[] newVertices, Vector3[] newNormals, Vector2[] newUv, int[] newTriangles, Color[]? newColors = null)
     {
         _vertices = newVertices;
         _normals = newNormals;
         _uv = newUv;
+        _colors = newColors ?? [];
         _triangles = [];
         triangles = newTriangles;
         RecalculateBounds();

@@ -13,6 +13,9 @@ internal sealed class FrameStats
     private const double WarmUpSeconds = 1.0;
     private const int Capacity = 100_000;
 
+    /// <summary>Figure heights are measured every so many counted frames: often enough for a median, cheap enough not to show.</summary>
+    private const int FigureSampleEvery = 4;
+
     private readonly int _figures;
     private readonly double[] _frames = new double[Capacity];
     private readonly double[] _world = new double[Capacity];
@@ -21,6 +24,10 @@ internal sealed class FrameStats
     private readonly double[] _present = new double[Capacity];
     private readonly double[] _tick = new double[Capacity];
     private readonly long[] _allocated = new long[Capacity];
+    private readonly int[] _triangles = new int[Capacity];
+    private readonly List<int> _bareTriangles = new();
+    private readonly List<double> _midFieldHeights = new();
+    private readonly List<double> _farHeights = new();
     private readonly BattleUnitsBench? _battle;
     private int _count;
     private long _start;
@@ -48,8 +55,12 @@ internal sealed class FrameStats
     public void EndFrame()
     {
         if (Time.realtimeSinceStartupAsDouble < WarmUpSeconds || _count >= Capacity) return;
+        // The scene before its crowd comes is what the units' triangles are counted against.
+        if (_battle is { awaitingCrowd: true }) _bareTriangles.Add(renderer.lastTriangles);
         // The battle counts only while its crowd is up.
         if (_battle is { measuring: false }) return;
+        _triangles[_count] = renderer.lastTriangles;
+        if (_battle is not null && _count % FigureSampleEvery == 0) FigureHeights.Sample(_midFieldHeights, _farHeights);
         var end = Stopwatch.GetTimestamp();
         var frame = (end - _start) * 1000.0 / Stopwatch.Frequency;
         // Drawing runs inside the engine's frame, after the game's update; the swap follows it.
@@ -78,12 +89,39 @@ internal sealed class FrameStats
             Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));
         output.WriteLine(string.Format(c, "bench: drawing medians: 3D {0:0.00} ms, UI {1:0.00} ms, text {2:0.00} ms; triangles {3}, draw calls {4}",
             Percentile(_world, 0.5), Percentile(_ui, 0.5), Percentile(_text, 0.5), renderer.lastTriangles, renderer.lastDrawCalls));
+        if (_battle is not null) ReportFigures(output, c);
         output.WriteLine(string.Format(c, "bench: the rest, medians: game tick {0:0.00} ms, swap {1:0.00} ms",
             Percentile(_tick, 0.5), Percentile(_present, 0.5)));
         var allocated = _allocated.AsSpan(0, _count).ToArray();
         Array.Sort(allocated);
         output.WriteLine(string.Format(c, "bench: allocated per frame: median {0} bytes, max {1} bytes", allocated[allocated.Length / 2], allocated[^1]));
         output.WriteLine(string.Format(c, "bench: start-up to first frame {0:0} ms", startupMilliseconds));
+    }
+
+    /// <summary>
+    /// The crowd's cost and size on screen: triangles per living unit (the crowd's frames against the same view before
+    /// it came), and how tall infantry stands in pixels, from the camera's projection of the figures drawn.
+    /// </summary>
+    private void ReportFigures(TextWriter output, CultureInfo c)
+    {
+        if (_bareTriangles.Count > 0 && _battle!.minimumLive > 0 && _battle.minimumLive != int.MaxValue)
+        {
+            var crowd = Percentile(Array.ConvertAll(_triangles, t => (double)t), 0.5);
+            var bare = Median(_bareTriangles.ConvertAll(t => (double)t));
+            output.WriteLine(string.Format(c, "bench: triangles per unit {0:0} (a frame's median {1:0} with the crowd of {2}, {3:0} without it)",
+                (crowd - bare) / _battle.units, crowd, _battle.units, bare));
+        }
+
+        string Height(List<double> heights) => heights.Count > 0 ? Median(heights).ToString("0.0", c) : "(none seen)";
+        output.WriteLine(string.Format(c, "bench: infantry at mid-field {0} px tall (median), {1} samples; at the enemy castle {2} px, {3} samples",
+            Height(_midFieldHeights), _midFieldHeights.Count, Height(_farHeights), _farHeights.Count));
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private double Percentile(double[] values, double p)

@@ -7,10 +7,14 @@ public static class OptionsParser
 {
     public const int UsageExitCode = 2;
 
+    /// <summary>What "--scene" takes for the figures' line-up instead of its number.</summary>
+    public const string LineupSceneName = "lineup";
+
     public const string Usage =
         """
         Usage: Varnor.Desktop [options]
-          --scene N           start in scene N
+          --scene N           start in scene N (0 the menu, 1 the battle); "--scene lineup" shows every
+                              unit's figure of both sides side by side
           --seconds S         quit after S seconds of game time
           --screenshot PATH   save the last frame as PNG before quitting
           --seed N            seed the shared random generator
@@ -79,7 +83,9 @@ public static class OptionsParser
                 switch (name)
                 {
                     case "--scene":
-                        options = options with { scene = ReadInt(name, Value(), 0) };
+                        var scene = Value();
+                        // The line-up of every figure has a name, so nobody needs to know its number.
+                        options = options with { scene = scene == LineupSceneName ? Varnor.Scenes.LineupScene.Index : ReadInt(name, scene, 0) };
                         break;
                     case "--seconds":
                         options = options with { seconds = ReadSeconds(name, Value()) };

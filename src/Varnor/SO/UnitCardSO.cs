@@ -23,6 +23,9 @@ public sealed class UnitCardSO : CardSO
 
     [JsonRequired] public UnitType type;
 
+    /// <summary>The figure its units wear; presentation only. Left out, the units look as their rig shows first.</summary>
+    public FigureKind figure;
+
     /// <summary>Stats per level: entry 0 is the base level, entry k the level reached after k upgrades.</summary>
     [JsonRequired] public UnitData[] unitData = [];
 

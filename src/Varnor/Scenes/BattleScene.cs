@@ -17,6 +17,7 @@ using Varnor.Game.Managers;
 using Varnor.SO;
 using Varnor.Sounds;
 using Varnor.UI.General;
+using Varnor.UI.Misc;
 using Varnor.UI.Screens;
 using Varnor.Utils;
 using static Varnor.Scenes.PrimitiveParts;
@@ -45,9 +46,17 @@ public static class BattleScene
     /// <summary>How far up a lane from just behind the player's spawn point the lane counts as busy.</summary>
     public const float SpawnZoneDepth = 5f;
 
-    public static readonly Vector3 CameraStartPosition = new(0f, 34f, -52f);
-    public static readonly Vector3 BattleViewPosition = new(0f, 27f, -40f);
-    public static readonly Vector3 BattleViewAngles = new(42f, 0f, 0f);
+    /// <summary>
+    /// The battle view frames the field from the player's spawn line (just above the hand) to the enemy castle (just
+    /// under the top bar), with the player's castle mostly behind the hand: the fights happen mid-screen, where a
+    /// soldier stands about 30 pixels tall in the default window.
+    /// </summary>
+    public static readonly Vector3 BattleViewPosition = new(0f, 24f, -34f);
+
+    public static readonly Vector3 BattleViewAngles = new(38f, 0f, 0f);
+
+    /// <summary>Where the fly-in starts: the same way back and up from the battle view as it always was, so it takes as long.</summary>
+    public static readonly Vector3 CameraStartPosition = BattleViewPosition + new Vector3(0f, 7f, -12f);
 
     /// <summary>Where the hand and the bar wait before the battle, and where they slide to when it starts.</summary>
     public static readonly Vector2 HandStartPosition = new(0f, -260f);
@@ -58,10 +67,11 @@ public static class BattleScene
     /// <summary>The battle's music loop.</summary>
     public const string BattleMusic = "music_battle";
 
+    /// <summary>The battle camera's vertical field of view, in degrees.</summary>
+    public const float FieldOfView = 55f;
+
     public static readonly Color Sky = new(0.58f, 0.74f, 0.9f, 1f);
     public static readonly Color Grass = new(0.36f, 0.58f, 0.3f, 1f);
-    public static readonly Color LaneColor = new(0.78f, 0.68f, 0.48f, 1f);
-    public static readonly Color PlotColor = new(0.3f, 0.48f, 0.26f, 1f);
     public static readonly Color PlayerBlue = new(0.15f, 0.4f, 0.95f, 1f);
     public static readonly Color PlayerCyan = new(0.2f, 0.85f, 0.95f, 1f);
     public static readonly Color EnemyRed = new(0.9f, 0.2f, 0.15f, 1f);
@@ -152,9 +162,10 @@ public static class BattleScene
 
         var cameraObject = new GameObject("Main Camera", rig.transform) { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
+        camera.fieldOfView = FieldOfView;
         camera.backgroundColor = Sky;
         camera.farClipPlane = 250f;
+        camera.fillLetterbox = true;
         cameraObject.AddComponent<AudioListener>();
         // The shake rests wherever the rig arrives; it starts off so the fly-in is smooth.
         var shake = cameraObject.AddComponent<ECCameraShake>();
@@ -166,8 +177,8 @@ public static class BattleScene
         controller.playerCastlePositionTransform = View(views.transform, "Player Castle View", new Vector3(0f, 13f, PlayerCastleZ - 16f), new Vector3(30f, 0f, 0f));
         controller.enemyCastlePositionTransform = View(views.transform, "Enemy Castle View", new Vector3(0f, 16f, EnemyCastleZ - 22f), new Vector3(30f, 0f, 0f));
         controller.globalPositionTransformA = View(views.transform, "View A", BattleViewPosition, BattleViewAngles);
-        controller.globalPositionTransformB = View(views.transform, "View B", new Vector3(-14f, 26f, -34f), new Vector3(42f, 20f, 0f));
-        controller.globalPositionTransformC = View(views.transform, "View C", new Vector3(14f, 26f, -34f), new Vector3(42f, -20f, 0f));
+        controller.globalPositionTransformB = View(views.transform, "View B", new Vector3(-11f, 24f, -31f), new Vector3(38f, 18f, 0f));
+        controller.globalPositionTransformC = View(views.transform, "View C", new Vector3(11f, 24f, -31f), new Vector3(38f, -18f, 0f));
         controller.ecCameraShake = shake;
         return camera;
     }
@@ -180,7 +191,8 @@ public static class BattleScene
         return view;
     }
 
-    private static void BuildLight(Transform root)
+    /// <summary>The sun and the ambient light of the battle, shared by the line-up.</summary>
+    public static void BuildLight(Transform root)
     {
         var sun = new GameObject("Sun", root);
         sun.transform.rotation = Rotation.Euler(55f, -35f, 0f);
@@ -199,14 +211,8 @@ public static class BattleScene
         surface.cellSize = 0.5f;
         surface.agentRadius = 0.4f;
 
-        // Each side's ground around its castle in its colour.
-        Block(PrimitiveType.Cube, "Player Base", arena, new Vector3(0f, 0.015f, PlayerCastleZ), new Vector3(21f, 0.03f, 8f), PlayerBlue);
-        Block(PrimitiveType.Cube, "Enemy Base", arena, new Vector3(0f, 0.015f, EnemyCastleZ), new Vector3(21f, 0.03f, 8f), EnemyRed);
-
-        // Building plots between the lanes, each with a building for infantry or for vehicles.
-        foreach (var x in new[] { -3f, 3f })
-        foreach (var z in new[] { -2f, 10f })
-            Block(PrimitiveType.Cube, "Building Plot", arena, new Vector3(x, 0.02f, z), new Vector3(2.4f, 0.04f, 3.6f), PlotColor);
+        // The lanes, the bases and the plots are looks only; between the lanes stand the buildings, for infantry or for vehicles.
+        FieldLooks.Build(arena);
         foreach (var (x, z, kind, count) in new[] { (-3f, -2f, UnitType.Infantry, 2), (3f, -2f, UnitType.Motorized, 1), (-3f, 10f, UnitType.Motorized, 1), (3f, 10f, UnitType.Infantry, 2) })
             EngineObject.Instantiate(BuildingTemplate.Build(kind, count), arena).transform.localPosition = new Vector3(x, 0.04f, z);
 
@@ -225,7 +231,6 @@ public static class BattleScene
         {
             var lane = new GameObject($"Lane {i + 1}", arena) { layer = GameLayers.Lane };
             lane.transform.position = new Vector3(LaneX[i], 0f, middle);
-            Block(PrimitiveType.Cube, "Strip", lane.transform, new Vector3(0f, 0.01f, 0f), new Vector3(LaneWidth, 0.02f, length), LaneColor);
             var volume = lane.AddComponent<BoxCollider>();
             volume.isTrigger = true;
             volume.center = new Vector3(0f, 1f, 0f);
@@ -275,6 +280,7 @@ public static class BattleScene
         castle.name = isPlayer ? "Player Castle" : "Enemy Castle";
         castle.transform.position = castlePosition;
         castle.transform.rotation = castleRotation;
+        UseScreenBar(castle, hud, side);
 
         var user = new GameObject(isPlayer ? "Player" : "Enemy", root).AddComponent<User>();
         user.type = side;
@@ -297,6 +303,20 @@ public static class BattleScene
         }
 
         return user;
+    }
+
+    /// <summary>
+    /// In the battle a castle's health shows at a fixed place on the screen, where it can be read whatever the view:
+    /// the bar above the castle gives way to one on the battle screen, which its damage smoke follows too.
+    /// </summary>
+    private static void UseScreenBar(Castle castle, Transform hud, UserType side)
+    {
+        var above = castle.healthBar;
+        var screen = HealthBarPart.BuildCastleBar(hud, side);
+        castle.healthBar = screen;
+        foreach (var smoke in castle.GetComponentsInChildren<DamageEffectController>(true))
+            if (smoke.healthBar == above) smoke.healthBar = screen;
+        EngineObject.DestroyImmediate(above.gameObject);
     }
 
     private static ParticleSystem[] Explosions(Transform arena, string side, float x)

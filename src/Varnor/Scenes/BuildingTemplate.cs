@@ -5,22 +5,24 @@ using Anvil.Rendering;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Components.Weapons;
 using Varnor.Game.StateMachine;
+using Varnor.Enums;
 using Varnor.SO;
+using Varnor.Scenes.Figures;
 using Color = Anvil.Core.Color;
-using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
 /// <summary>
-/// The buildings between the lanes, from primitives: a grey house (a low depot for vehicles) while open, a stone
-/// tower with a blue or red roof and guard once captured, rubble once destroyed.
+/// The buildings between the lanes, in faceted masonry: a house with a gable roof, door and windows (a low depot
+/// with gates for vehicles) while open; once captured a stone tower with merlons, a flag and a guard of the side
+/// that holds it; rubble once destroyed; a soft shadow under all of them.
 /// </summary>
 public static class BuildingTemplate
 {
     private static readonly Color Neutral = new(0.7f, 0.68f, 0.62f, 1f);
     private static readonly Color NeutralRoof = new(0.45f, 0.4f, 0.35f, 1f);
     private static readonly Color Stone = new(0.58f, 0.57f, 0.55f, 1f);
-    private static readonly Color Rubble = new(0.32f, 0.3f, 0.28f, 1f);
+    private static readonly Color RubbleColor = new(0.32f, 0.3f, 0.28f, 1f);
 
     /// <summary>Wide enough to reach the middle of both neighbouring lanes from the strip between them.</summary>
     public const float EntryWidth = 6.8f;
@@ -37,39 +39,27 @@ public static class BuildingTemplate
         root.layer = UnitTemplate.UnitLayer;
         root.tag = Unit.BuildingTag;
 
+        var paint = new Material(Color.white, "Building Paint");
         var available = new GameObject("Available", root.transform);
-        var wall = new Material(Neutral, "Building Wall");
-        var roof = new Material(NeutralRoof, "Building Roof");
-        if (isInfantry)
-        {
-            Part(PrimitiveType.Cube, "House", available.transform, new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2.6f), wall);
-            Part(PrimitiveType.Cube, "Roof", available.transform, new Vector3(0f, 2.15f, 0f), new Vector3(2.2f, 0.3f, 2.8f), roof);
-            Part(PrimitiveType.Cube, "Door", available.transform, new Vector3(0f, 0.6f, -1.31f), new Vector3(0.6f, 1.2f, 0.02f), roof);
-        }
-        else
-        {
-            Part(PrimitiveType.Cube, "Depot", available.transform, new Vector3(0f, 0.7f, 0f), new Vector3(2.2f, 1.4f, 3.2f), wall);
-            Part(PrimitiveType.Cube, "Gate", available.transform, new Vector3(0f, 0.55f, -1.61f), new Vector3(1.6f, 1.1f, 0.02f), roof);
-        }
+        // The buildings share their meshes, so the four of them draw in as few batches as their kinds.
+        Painted("House", available.transform, isInfantry ? SharedMeshes.Get("House", House) : SharedMeshes.Get("Depot", Depot), paint);
 
         var captured = new GameObject("Captured", root.transform);
-        var stone = new Material(Stone, "Tower Stone");
-        Part(PrimitiveType.Cylinder, "Tower", captured.transform, new Vector3(0f, 1.5f, 0f), new Vector3(1.8f, 1.5f, 1.8f), stone);
-        var playerTower = SideTop("Player Tower", captured.transform, UnitTemplate.PlayerColor);
-        var enemyTower = SideTop("Enemy Tower", captured.transform, UnitTemplate.EnemyColor);
-        var playerSoldier = Guard("Player Soldier", captured.transform, UnitTemplate.PlayerColor);
-        var enemySoldier = Guard("Enemy Soldier", captured.transform, UnitTemplate.EnemyColor);
+        Painted("Tower", captured.transform, SharedMeshes.Get("Captured Tower", Tower), paint);
+        var playerTower = SideTop("Player Tower", captured.transform, UserType.Player, paint);
+        var enemyTower = SideTop("Enemy Tower", captured.transform, UserType.Enemy, paint);
+        var playerSoldier = Guard("Player Soldier", captured.transform, UserType.Player, paint);
+        var enemySoldier = Guard("Enemy Soldier", captured.transform, UserType.Enemy, paint);
         enemyTower.SetActive(false);
         enemySoldier.SetActive(false);
 
         var destroyed = new GameObject("Destroyed", root.transform);
-        var rubble = new Material(Rubble, "Building Rubble");
-        Part(PrimitiveType.Cube, "Rubble", destroyed.transform, new Vector3(0f, 0.3f, 0f), new Vector3(2.2f, 0.6f, 2.6f), rubble);
-        Part(PrimitiveType.Cube, "Broken Wall", destroyed.transform, new Vector3(-0.6f, 0.8f, 0.4f), new Vector3(0.4f, 1.6f, 1.2f), rubble);
+        Painted("Rubble", destroyed.transform, SharedMeshes.Get("Building Rubble", Rubble), paint);
+        Painted("Shadow", root.transform, SharedMeshes.Get("Building Shadow", () => GroundMarks.Shadow(1.7f, 2.1f, 0.4f)), GroundMarks.Material());
 
         var pivot = new GameObject("Gun Pivot", captured.transform);
         pivot.transform.localPosition = new Vector3(0f, 3.4f, 0f);
-        Part(PrimitiveType.Cube, "Gun", pivot.transform, new Vector3(0f, 0f, 0.4f), new Vector3(0.12f, 0.12f, 0.8f), new Material(Rubble, "Tower Gun"));
+        Painted("Gun", pivot.transform, SharedMeshes.Get("Tower Gun", Gun), paint);
         var muzzle = new GameObject("Muzzle", pivot.transform);
         muzzle.transform.localPosition = new Vector3(0f, 0f, 0.85f);
 
@@ -107,9 +97,9 @@ public static class BuildingTemplate
         building.layerMask = 1 << UnitTemplate.UnitLayer;
         building.weapon = weapon;
         building.stateController = root.AddComponent<StateMachineController>();
-        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 1.6f);
+        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 2f, 0.28f);
         building.healthBar.canvas.gameObject.SetActive(false);
-        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 4.05f, 0f), 1.6f);
+        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 3.99f, 0f), 2f);
         building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 4.55f, 0f), 2f);
         building.deathVfx = death;
         building.data = isInfantry ? InfantryTower : MotorizedTower;
@@ -131,19 +121,103 @@ public static class BuildingTemplate
         return building;
     }
 
-    private static GameObject SideTop(string name, Transform parent, Color color)
+    /// <summary>A house for infantry with a door and windows at both ends, under a gable roof.</summary>
+    private static Mesh House()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Neutral).Box(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2.6f));
+        BuildingShapes.GableRoof(b, new Vector3(0f, 0f, 0f), new Vector3(2.4f, 0f, 2.9f), 2f, 0.9f, NeutralRoof);
+        foreach (var turn in new[] { 0f, MathF.PI })
+        {
+            b.transform = Matrix4x4.CreateRotationY(turn);
+            BuildingShapes.Opening(b, 0f, 0f, 1.3f, 0.6f, 1.2f, BuildingShapes.Door, arched: true);
+            BuildingShapes.Opening(b, -0.6f, 1.05f, 1.3f, 0.35f, 0.45f, BuildingShapes.Dark);
+            BuildingShapes.Opening(b, 0.6f, 1.05f, 1.3f, 0.35f, 0.45f, BuildingShapes.Dark);
+        }
+
+        return b.ToMesh("House");
+    }
+
+    /// <summary>A low depot for vehicles with a wide gate at each end and a rim round its flat roof.</summary>
+    private static Mesh Depot()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Neutral).Box(new Vector3(0f, 0.7f, 0f), new Vector3(2.2f, 1.4f, 3.2f));
+        b.Paint(NeutralRoof).Box(new Vector3(0f, 1.45f, 0f), new Vector3(2.35f, 0.12f, 3.35f));
+        foreach (var turn in new[] { 0f, MathF.PI })
+        {
+            b.transform = Matrix4x4.CreateRotationY(turn);
+            BuildingShapes.Opening(b, 0f, 0f, 1.6f, 1.5f, 1.05f, NeutralRoof);
+            for (var i = 1; i < 4; i++) BuildingShapes.Opening(b, 0f, i * 0.26f, 1.61f, 1.5f, 0.03f, BuildingShapes.Dark);
+        }
+
+        return b.ToMesh("Depot");
+    }
+
+    private static Mesh Rubble()
+    {
+        var b = new MeshBuilder();
+        BuildingShapes.Rubble(b, Vector3.Zero, 1.2f, 7, RubbleColor, 21);
+        b.Paint(RubbleColor).Box(new Vector3(-0.6f, 0.7f, 0.4f), new Vector3(0.4f, 1.4f, 1.1f));
+        return b.ToMesh("Building Rubble");
+    }
+
+    private static Mesh Gun()
+    {
+        var b = new MeshBuilder();
+        b.Paint(FigurePalette.Metal).Box(new Vector3(0f, 0f, 0.1f), new Vector3(0.3f, 0.24f, 0.4f), withBottom: true);
+        FigureShapes.Tube(b, new Vector3(0f, 0.02f, 0.3f), 5, 0.07f, 0.6f, FigurePalette.Darker(FigurePalette.Metal, 0.3f));
+        return b.ToMesh("Tower Gun");
+    }
+
+    /// <summary>The stone tower a captured building becomes: round, with a door, arrow slits and a gallery.</summary>
+    private static Mesh Tower()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Stone).Prism(Vector3.Zero, 8, 0.92f, 3f, 0.85f, turn: 22.5f);
+        b.Paint(BuildingShapes.DarkStone).Prism(new Vector3(0f, 2.9f, 0f), 8, 1.05f, 0.22f, turn: 22.5f);
+        foreach (var turn in new[] { 0f, MathF.PI })
+        {
+            b.transform = Matrix4x4.CreateRotationY(turn);
+            BuildingShapes.Opening(b, 0f, 0f, 0.86f, 0.55f, 1f, BuildingShapes.Door, arched: true);
+            BuildingShapes.Opening(b, 0f, 1.7f, 0.83f, 0.18f, 0.5f, BuildingShapes.Dark);
+        }
+
+        return b.ToMesh("Captured Tower");
+    }
+
+    /// <summary>
+    /// The top a side puts on a captured tower: merlons and a flag in its colour. The flag tells the side by shape
+    /// too: square for the player, pointed for the computer.
+    /// </summary>
+    private static GameObject SideTop(string name, Transform parent, UserType side, Material paint)
     {
         var top = new GameObject(name, parent);
-        var side = new Material(color, name);
-        Part(PrimitiveType.Cylinder, "Battlement", top.transform, new Vector3(0f, 3.1f, 0f), new Vector3(2.1f, 0.2f, 2.1f), side);
-        Part(PrimitiveType.Cube, "Banner", top.transform, new Vector3(0.7f, 3.9f, 0f), new Vector3(0.05f, 0.5f, 0.6f), side);
+        Painted("Battlement", top.transform, SharedMeshes.Get(name, () =>
+        {
+            var b = new MeshBuilder();
+            BuildingShapes.RingBattlement(b, new Vector3(0f, 3.12f, 0f), 0.9f, 8, 0.32f, FigurePalette.Tint(side));
+            BuildingShapes.Flag(b, new Vector3(-0.55f, 3.1f, -0.35f), 1.9f, new Vector2(0.95f, 0.62f), side != UserType.Player, FigurePalette.Metal, FigurePalette.Tint(side));
+            return b.ToMesh(name);
+        }), paint);
         return top;
     }
 
-    private static GameObject Guard(string name, Transform parent, Color color)
+    /// <summary>A soldier standing guard on the tower: the rifleman of the side, in one piece.</summary>
+    private static GameObject Guard(string name, Transform parent, UserType side, Material paint)
     {
         var guard = new GameObject(name, parent);
-        Part(PrimitiveType.Capsule, "Body", guard.transform, new Vector3(-0.4f, 3.6f, 0f), new Vector3(0.35f, 0.35f, 0.3f), new Material(color, name));
+        guard.transform.localPosition = new Vector3(0.35f, 3.12f, 0.1f);
+        Painted("Body", guard.transform, SharedMeshes.Get(name, () => SoldierLooks.Statue(side)), paint);
         return guard;
+    }
+
+    private static MeshRenderer Painted(string name, Transform parent, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        return renderer;
     }
 }

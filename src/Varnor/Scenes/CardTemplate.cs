@@ -36,17 +36,20 @@ public static class CardTemplate
         var front = UiKit.Stretch("Front", rect);
         UiKit.Image(front, Frame, UiKit.Rounded, raycastTarget: true);
         UiKit.Image(UiKit.Stretch("Paper", front, 8f), Paper, UiKit.Rounded);
-        var icon = UiKit.Image(UiKit.Rect("Icon", front, new Vector2(0f, 40f), new Vector2(120f, 120f)), Color.white);
-        var nameLabel = UiKit.Label(UiKit.Rect("Name", front, new Vector2(0f, -52f), new Vector2(180f, 40f)), string.Empty, 30f, Ink);
-        var kindLabel = UiKit.Label(UiKit.Rect("Kind", front, new Vector2(0f, -92f), new Vector2(180f, 30f)), string.Empty, 20f, Frame);
+        var icon = UiKit.Image(UiKit.Rect("Icon", front, new Vector2(0f, 48f), new Vector2(100f, 100f)), Color.white);
+        // Every text at least 33 reference units: 11 pixels in the smallest window (360 x 640, a third of the reference).
+        // The kind takes two lines when it needs them ("Increase Armor").
+        var nameLabel = UiKit.Label(UiKit.Rect("Name", front, new Vector2(0f, -36f), new Vector2(184f, 42f)), string.Empty, 36f, Ink);
+        var kindLabel = UiKit.Label(UiKit.Rect("Kind", front, new Vector2(0f, -96f), new Vector2(184f, 72f)), string.Empty, 33f, Frame);
+        kindLabel.enableWordWrapping = true;
 
-        var costBadge = UiKit.Rect("Cost", front, new Vector2(-72f, 112f), new Vector2(56f, 56f));
+        var costBadge = UiKit.Rect("Cost", front, new Vector2(-70f, 110f), new Vector2(62f, 62f));
         UiKit.Image(costBadge, CostBlue, UiKit.Circle);
-        var costLabel = UiKit.Label(UiKit.Stretch("Cost Text", costBadge), string.Empty, 32f, Color.white);
+        var costLabel = UiKit.Label(UiKit.Stretch("Cost Text", costBadge), string.Empty, 38f, Color.white);
 
-        var levelBadge = UiKit.Rect("Level", front, new Vector2(56f, 112f), new Vector2(80f, 36f));
+        var levelBadge = UiKit.Rect("Level", front, new Vector2(50f, 112f), new Vector2(96f, 44f));
         UiKit.Image(levelBadge, LevelGold, UiKit.Rounded);
-        var levelLabel = UiKit.Label(UiKit.Stretch("Level Text", levelBadge), string.Empty, 22f, Ink);
+        var levelLabel = UiKit.Label(UiKit.Stretch("Level Text", levelBadge), string.Empty, 34f, Ink);
 
         // The back.
         var back = UiKit.Stretch("Back", rect);

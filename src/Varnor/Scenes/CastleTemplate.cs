@@ -4,46 +4,41 @@ using Anvil.Physics;
 using Anvil.Rendering;
 using Varnor.Game.Components;
 using Varnor.Game.Controllers;
+using Varnor.Scenes.Figures;
 using Color = Anvil.Core.Color;
-using static Varnor.Scenes.PrimitiveParts;
 
 namespace Varnor.Scenes;
 
 /// <summary>
-/// A castle for either end of the arena: a keep between two towers with a banner, a ruin shown once it falls,
-/// an explosion, a health bar above it and a box the attackers' queries find. The side colour goes into the third
-/// material slot of the keep, the towers and the banner when the owning side sets it up.
+/// A castle for either end of the arena, in faceted stone: a keep with a battlement, a gate and windows between two
+/// round towers, pointed roofs and a banner; a ruin shown once it falls, an explosion, a health bar above it (the
+/// battle puts it on the screen instead), a soft shadow and a box the attackers' queries find. The side colour goes
+/// into the third material slot of the roofs and banner when the owning side sets it up.
 /// </summary>
 public static class CastleTemplate
 {
     public const string Name = "castleTemplate";
     public const float MaxHealth = 1100f;
 
-    private static readonly Color StoneColor = new(0.62f, 0.6f, 0.56f, 1f);
-    private static readonly Color RoofColor = new(0.35f, 0.25f, 0.2f, 1f);
-    private static readonly Color RubbleColor = new(0.4f, 0.38f, 0.35f, 1f);
-
     public static GameObject Build()
     {
         var root = GameObject.CreateTemplate("Castle");
-        var stone = new Material(StoneColor, "Castle Stone");
-        var roof = new Material(RoofColor, "Castle Roof");
+        var paint = new Material(Color.white, "Castle Paint");
         var side = new Material(Color.white, "Castle Side");
 
         var intact = new GameObject("Intact", root.transform);
-        // Stone walls, and side-coloured roofs and banner: the tinted parts carry the side material in their third slot.
-        Part(PrimitiveType.Cube, "Keep", intact.transform, new Vector3(0f, 1.75f, 0f), new Vector3(5f, 3.5f, 3.5f), stone);
-        Part(PrimitiveType.Cylinder, "Left Tower", intact.transform, new Vector3(-3f, 2.5f, 0f), new Vector3(1.8f, 2.5f, 1.8f), stone);
-        Part(PrimitiveType.Cylinder, "Right Tower", intact.transform, new Vector3(3f, 2.5f, 0f), new Vector3(1.8f, 2.5f, 1.8f), stone);
-        var keep = Part(PrimitiveType.Cube, "Keep Roof", intact.transform, new Vector3(0f, 3.65f, 0f), new Vector3(5.2f, 0.3f, 3.7f), stone, roof, side);
-        var left = Part(PrimitiveType.Cylinder, "Left Tower Roof", intact.transform, new Vector3(-3f, 5.15f, 0f), new Vector3(2.1f, 0.15f, 2.1f), stone, roof, side);
-        var right = Part(PrimitiveType.Cylinder, "Right Tower Roof", intact.transform, new Vector3(3f, 5.15f, 0f), new Vector3(2.1f, 0.15f, 2.1f), stone, roof, side);
-        var banner = Part(PrimitiveType.Cube, "Banner", intact.transform, new Vector3(0f, 4.6f, 0f), new Vector3(1.2f, 0.8f, 0.1f), side, roof, side);
+        Painted("Walls", intact.transform, Walls(), paint);
+        // The side-coloured parts are painted white, so the side's tint in their third slot shows as it is.
+        var roofs = Painted("Roofs", intact.transform, Roofs(), paint, paint, side);
+        var banner = Painted("Banner", intact.transform, Banner(), side, paint, side);
 
         var ruin = new GameObject("Ruin", root.transform);
-        var rubble = new Material(RubbleColor, "Rubble");
-        Part(PrimitiveType.Cube, "Rubble", ruin.transform, new Vector3(0f, 0.5f, 0f), new Vector3(6f, 1f, 3.5f), rubble);
-        Part(PrimitiveType.Cube, "Broken Tower", ruin.transform, new Vector3(-3f, 1f, 0f), new Vector3(1.6f, 2f, 1.6f), rubble);
+        var rubble = new MeshBuilder();
+        BuildingShapes.Rubble(rubble, new Vector3(0f, 0f, 0f), 2.6f, 9, BuildingShapes.RubbleStone, 11);
+        rubble.Paint(BuildingShapes.DarkStone).Prism(new Vector3(-TowerX, 0f, 0f), 8, 0.95f, 1.8f, 0.8f);
+        BuildingShapes.Rubble(rubble, new Vector3(TowerX, 0f, 0.4f), 1.2f, 5, BuildingShapes.DarkStone, 12);
+        Painted("Rubble", ruin.transform, rubble.ToMesh("Castle Ruin"), paint);
+        Painted("Shadow", root.transform, GroundMarks.Shadow(5.6f, 3.2f, 0.45f, 12), GroundMarks.Material());
         ruin.SetActive(false);
 
         var explosion = new GameObject("Explosion", root.transform);
@@ -75,7 +70,7 @@ public static class CastleTemplate
         castle.castle = intact;
         castle.castleDestroyed = ruin;
         castle.explosionVfx = vfx;
-        castle.meshRenderers = [keep, left, right, banner];
+        castle.meshRenderers = [roofs, banner];
         castle.pivot = pivot.transform;
         castle.healthBar = healthBar;
         castle.maxHealth = MaxHealth;
@@ -85,5 +80,61 @@ public static class CastleTemplate
         UnitPresentationParts.FaceCamera(healthBar.transform, healthBar.canvas.transform);
         FeedbackParts.OnCastle(castle);
         return root;
+    }
+
+    /// <summary>Half the distance between the two towers.</summary>
+    private const float TowerX = 3f;
+
+    private const float KeepHeight = 3.5f;
+    private const float TowerHeight = 5f;
+
+    /// <summary>The stone of the castle: a keep with a battlement, a gate and windows on its front (+z), two round towers.</summary>
+    private static Mesh Walls()
+    {
+        var b = new MeshBuilder();
+        b.Paint(BuildingShapes.Stone).Box(new Vector3(0f, KeepHeight / 2f, 0f), new Vector3(5f, KeepHeight, 3.5f));
+        // A plinth of darker stone along the foot of the front.
+        b.Paint(BuildingShapes.DarkStone).Box(new Vector3(0f, 0.25f, 1.8f), new Vector3(5.1f, 0.5f, 0.15f));
+        BuildingShapes.Battlement(b, new Vector3(-2.25f, KeepHeight, 1.5f), new Vector3(2.25f, KeepHeight, 1.5f), 5, 0.5f, BuildingShapes.Stone);
+        BuildingShapes.Battlement(b, new Vector3(-2.25f, KeepHeight, -1.5f), new Vector3(2.25f, KeepHeight, -1.5f), 5, 0.5f, BuildingShapes.Stone);
+        BuildingShapes.Opening(b, 0f, 0f, 1.75f, 1.3f, 1.9f, BuildingShapes.Door, arched: true);
+        BuildingShapes.Opening(b, -1.5f, 2f, 1.75f, 0.45f, 0.7f, BuildingShapes.Dark, arched: true);
+        BuildingShapes.Opening(b, 1.5f, 2f, 1.75f, 0.45f, 0.7f, BuildingShapes.Dark, arched: true);
+        foreach (var x in new[] { -TowerX, TowerX })
+        {
+            b.Paint(BuildingShapes.Stone).Prism(new Vector3(x, 0f, 0f), 8, 0.95f, TowerHeight, 0.9f, turn: 22.5f);
+            // A wider gallery at the top, and its ring of merlons.
+            b.Paint(BuildingShapes.DarkStone).Prism(new Vector3(x, TowerHeight - 0.05f, 0f), 8, 1.12f, 0.3f, turn: 22.5f);
+            BuildingShapes.RingBattlement(b, new Vector3(x, TowerHeight + 0.25f, 0f), 0.95f, 8, 0.34f, BuildingShapes.Stone);
+            BuildingShapes.Opening(b, x, 3f, 0.955f, 0.3f, 0.55f, BuildingShapes.Dark, arched: true);
+        }
+
+        return b.ToMesh("Castle Walls");
+    }
+
+    /// <summary>The roofs in the side's colour: a low pointed one on the keep, a tall cone on each tower.</summary>
+    private static Mesh Roofs()
+    {
+        var b = new MeshBuilder();
+        b.Prism(new Vector3(0f, KeepHeight, 0f), 4, 2.2f, 1.4f, 0f, turn: 45f);
+        foreach (var x in new[] { -TowerX, TowerX }) b.Prism(new Vector3(x, TowerHeight + 0.6f, 0f), 8, 1.05f, 1.7f, 0f, turn: 22.5f);
+        return b.ToMesh("Castle Roofs");
+    }
+
+    /// <summary>The side's banner over the keep's roof, flying to the side so it faces the field.</summary>
+    private static Mesh Banner()
+    {
+        var b = new MeshBuilder();
+        BuildingShapes.Flag(b, new Vector3(0f, KeepHeight + 1.2f, 0f), 1.6f, new Vector2(1.3f, 0.8f), false, Color.white, Color.white);
+        return b.ToMesh("Castle Banner");
+    }
+
+    private static MeshRenderer Painted(string name, Transform parent, Mesh mesh, params Material[] materials)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterials = materials;
+        return renderer;
     }
 }

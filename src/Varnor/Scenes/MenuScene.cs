@@ -46,6 +46,7 @@ public static class MenuScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.backgroundColor = Sky;
+        camera.fillLetterbox = true;
         cameraObject.AddComponent<AudioListener>();
 
         var sun = new GameObject("Sun", root.transform);

@@ -45,7 +45,7 @@ public static class PausePart
         Button(body, "Resume Button", new Vector2(0f, 230f), PanelButtonSize, Strings.Resume, ScreenParts.ButtonGreen, pause, nameof(PauseManager.Resume));
         Button(body, "Settings Button", new Vector2(0f, 70f), PanelButtonSize, Strings.Settings, ScreenParts.ButtonBlue, pause, nameof(PauseManager.ShowSettings));
         Button(body, "Pause Leave Button", new Vector2(0f, -90f), PanelButtonSize, Strings.Leave, ScreenParts.ButtonGrey, pause, nameof(PauseManager.AskToLeave));
-        var help = UiKit.Label(UiKit.Rect("Keys Help", body, new Vector2(0f, -330f), new Vector2(PanelSize.X - 60f, 150f)), Strings.KeysHelp, 30f, HelpColor);
+        var help = UiKit.Label(UiKit.Rect("Keys Help", body, new Vector2(0f, -330f), new Vector2(PanelSize.X - 60f, 150f)), Strings.KeysHelp, 33f, HelpColor);
         help.enableWordWrapping = true;
         pause.pausePanel = panel;
 

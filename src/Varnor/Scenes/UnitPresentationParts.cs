@@ -5,7 +5,9 @@ using Anvil.Physics;
 using Anvil.Rendering;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Controllers;
+using Varnor.Enums;
 using Varnor.SO;
+using Varnor.Scenes.Figures;
 using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
 using static Varnor.Scenes.PrimitiveParts;
@@ -13,14 +15,12 @@ using static Varnor.Scenes.PrimitiveParts;
 namespace Varnor.Scenes;
 
 /// <summary>
-/// The looks of battle objects, from primitives: the soldier with its aiming arms and ragdoll bones, the vehicle
-/// with scrolling tracks and a turret, smoke by damage, muzzle flashes, explosions that are felt, and bars that face
-/// the camera.
+/// The looks of battle objects: the soldier with its aiming arms and ragdoll bones and the vehicle with scrolling
+/// treads and a turret, both dressed in faceted meshes by the card's look, smoke by damage, muzzle flashes, explosions
+/// that are felt, and bars that face the camera.
 /// </summary>
 public static class UnitPresentationParts
 {
-    private static readonly Color Skin = new(0.93f, 0.78f, 0.62f, 1f);
-    private static readonly Color Gun = new(0.2f, 0.2f, 0.22f, 1f);
     private static readonly Color Track = new(0.16f, 0.16f, 0.17f, 1f);
     private static readonly Color TrackLink = new(0.42f, 0.42f, 0.4f, 1f);
     private static readonly Color Flash = new(1f, 0.85f, 0.35f, 1f);
@@ -29,12 +29,16 @@ public static class UnitPresentationParts
 
     /// <summary>
     /// Both figures under the unit's root, the soldier shown and the vehicle hidden; the unit starts wired to the
-    /// soldier and <see cref="UnitLook"/> switches to the vehicle for motorized cards.
+    /// soldier and <see cref="UnitLook"/> switches to the vehicle for motorized cards and dresses the shown rig in the
+    /// look of the unit's card.
     /// </summary>
-    public static void Figures(Unit unit, Material uniform, Collider globalCollider, NavMeshAgent agent)
+    public static void Figures(Unit unit, UserType side, Collider globalCollider, NavMeshAgent agent)
     {
-        var soldier = Soldier(unit.transform, uniform, globalCollider);
-        var vehicle = Vehicle(unit.transform, uniform, agent, unit.healthBar);
+        // One white material for every painted part: the colours live in the meshes, so a side's figures batch.
+        var paint = new Material(Color.white, side + " Figure Paint");
+        var marks = GroundMarks.Material();
+        var soldier = Soldier(unit.transform, side, globalCollider, paint, marks);
+        var vehicle = Vehicle(unit.transform, side, agent, unit.healthBar, paint, marks);
         vehicle.gameObject.SetActive(false);
 
         var look = unit.gameObject.AddComponent<UnitLook>();
@@ -50,44 +54,51 @@ public static class UnitPresentationParts
     }
 
     /// <summary>
-    /// A rifleman facing +z: torso with legs, head, two arms that reach for the rifle's grips, and the rifle on the
-    /// weapon pivot. Torso, head, arms and rifle are ragdoll bones: still bodies with their colliders off until death.
+    /// A soldier facing +z, in the rifleman's look until a card's look is worn: torso with legs, head, two arms that
+    /// reach for the weapon's grips, and the weapon on the weapon pivot; the side's disc and a shadow on the ground.
+    /// Torso, head, arms and weapon are ragdoll bones: still bodies with their colliders off until death.
     /// </summary>
-    public static UnitRig Soldier(Transform root, Material uniform, Collider globalCollider)
+    public static UnitRig Soldier(Transform root, UserType side, Collider globalCollider, Material paint, Material marks)
     {
         var rig = new GameObject("Soldier", root).AddComponent<UnitRig>();
         rig.unitType = UnitType.Infantry;
-        var trousers = new Material((uniform.color * 0.6f) with { a = 1f }, uniform.name + " Trousers");
+        var looks = SoldierLooks.Build(side);
+        var first = looks[0];
         var figure = new GameObject("Figure", rig.transform).transform;
+        var parts = new MeshFilter[SoldierLooks.PartCount];
 
         var torso = Bone("Torso", figure, new Vector3(0f, 0.75f, 0f));
         Capsule(torso, new Vector3(0f, 0.15f, 0f), 0.22f, 0.8f);
-        // Body and face are small and a battle holds dozens of soldiers: the coarse meshes halve the figure's triangles.
-        Coarse(Part(PrimitiveType.Capsule, "Body", torso.transform, new Vector3(0f, 0.15f, 0f), new Vector3(0.45f, 0.4f, 0.35f), uniform));
-        var leftLeg = Limb("Left Leg", torso.transform, new Vector3(-0.12f, -0.2f, 0f), new Vector3(0f, -0.25f, 0f), new Vector3(0.14f, 0.5f, 0.16f), trousers);
-        var rightLeg = Limb("Right Leg", torso.transform, new Vector3(0.12f, -0.2f, 0f), new Vector3(0f, -0.25f, 0f), new Vector3(0.14f, 0.5f, 0.16f), trousers);
+        parts[SoldierLooks.Body] = Painted(torso.gameObject, first.meshes[SoldierLooks.Body], paint);
+        var leftLeg = new GameObject("Left Leg", torso.transform).transform;
+        leftLeg.localPosition = new Vector3(-0.1f, -0.2f, 0f);
+        parts[SoldierLooks.LeftLeg] = Painted(leftLeg.gameObject, first.meshes[SoldierLooks.LeftLeg], paint);
+        var rightLeg = new GameObject("Right Leg", torso.transform).transform;
+        rightLeg.localPosition = new Vector3(0.1f, -0.2f, 0f);
+        parts[SoldierLooks.RightLeg] = Painted(rightLeg.gameObject, first.meshes[SoldierLooks.RightLeg], paint);
 
         var head = Bone("Head", figure, new Vector3(0f, 1.48f, 0f));
         var skull = head.gameObject.AddComponent<SphereCollider>();
         skull.radius = 0.16f;
         skull.enabled = false;
-        Coarse(Part(PrimitiveType.Sphere, "Face", head.transform, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), new Material(Skin, "Skin")));
 
         var rightArm = Bone("Right Arm", figure, new Vector3(0.27f, 1.22f, 0f));
         Box(rightArm, new Vector3(0f, 0f, 0.2f), new Vector3(0.11f, 0.11f, 0.4f));
-        Part(PrimitiveType.Cube, "Sleeve", rightArm.transform, new Vector3(0f, 0f, 0.2f), new Vector3(0.11f, 0.11f, 0.4f), uniform);
+        parts[SoldierLooks.RightArm] = Painted(rightArm.gameObject, first.meshes[SoldierLooks.RightArm], paint);
         var leftArm = Bone("Left Arm", figure, new Vector3(-0.27f, 1.22f, 0f));
         Box(leftArm, new Vector3(0f, 0f, 0.27f), new Vector3(0.11f, 0.11f, 0.55f));
-        Part(PrimitiveType.Cube, "Sleeve", leftArm.transform, new Vector3(0f, 0f, 0.27f), new Vector3(0.11f, 0.11f, 0.55f), uniform);
+        parts[SoldierLooks.LeftArm] = Painted(leftArm.gameObject, first.meshes[SoldierLooks.LeftArm], paint);
 
         var pivot = new GameObject("Gun Pivot", figure);
         pivot.transform.localPosition = new Vector3(0.17f, 1.14f, 0.1f);
         var rifle = Bone("Rifle", pivot.transform, Vector3.Zero);
         Box(rifle, new Vector3(0f, 0f, 0.3f), new Vector3(0.07f, 0.09f, 0.75f));
-        Part(PrimitiveType.Cube, "Gun", rifle.transform, new Vector3(0f, 0f, 0.3f), new Vector3(0.07f, 0.09f, 0.75f), new Material(Gun, "Gun"));
-        var grip = Point("Grip", rifle.transform, new Vector3(0f, -0.03f, 0.22f));
-        var foreGrip = Point("Fore Grip", rifle.transform, new Vector3(0f, -0.03f, 0.5f));
-        var muzzle = Point("Muzzle", pivot.transform, new Vector3(0f, 0f, 0.72f));
+        parts[SoldierLooks.Weapon] = Painted(rifle.gameObject, first.meshes[SoldierLooks.Weapon], paint);
+        var grip = Point("Grip", rifle.transform, SoldierLooks.Grip);
+        var foreGrip = Point("Fore Grip", rifle.transform, SoldierLooks.ForeGrip);
+        var muzzle = Point("Muzzle", pivot.transform, first.muzzle);
+
+        Painted(new GameObject("Ground Marks", rig.transform), GroundMarks.Build(side, 0.42f, 0.45f, 0.45f, 0.42f), marks);
 
         var animator = rig.gameObject.AddComponent<Animator>();
         var pose = rig.gameObject.AddComponent<SoldierPose>();
@@ -113,36 +124,58 @@ public static class UnitPresentationParts
         rig.animator = animator;
         rig.ikController = ik;
         rig.ragDollController = ragDoll;
+        rig.parts = parts;
+        rig.looks = looks;
+        rig.handGoals = [grip, foreGrip];
+        rig.soldierPose = pose;
         return rig;
     }
 
-    /// <summary>A small tank facing +z: hull, two tracks whose links scroll as it drives, a turret on the weapon pivot, smoke and an explosion.</summary>
-    public static UnitRig Vehicle(Transform root, Material uniform, NavMeshAgent agent, HealthBar healthBar)
+    /// <summary>
+    /// A vehicle facing +z, in the tank's look until a card's look is worn: a hull that rocks on its springs with the
+    /// turret on it, running gear on both sides whose treads scroll as it drives, a turret and gun that kick back on a
+    /// shot, smoke and an explosion, the side's disc and a shadow.
+    /// </summary>
+    public static UnitRig Vehicle(Transform root, UserType side, NavMeshAgent agent, HealthBar healthBar, Material paint, Material marks)
     {
         var rig = new GameObject("Vehicle", root).AddComponent<UnitRig>();
         rig.unitType = UnitType.Motorized;
-        Part(PrimitiveType.Cube, "Hull", rig.transform, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 0.36f, 1.3f), uniform);
-        var track = new Material(Color.white, "Track") { mainTexture = TrackTexture(), mainTextureScale = new Vector2(1f, 4f) };
-        foreach (var x in new[] { -0.47f, 0.47f })
+        var looks = VehicleLooks.Build(side);
+        var first = looks[0];
+        var parts = new MeshFilter[VehicleLooks.PartCount];
+
+        var body = new GameObject("Body", rig.transform).transform;
+        parts[VehicleLooks.Hull] = Painted(new GameObject("Hull", body), first.meshes[VehicleLooks.Hull], paint);
+        var tread = new Material(Color.white, "Tread") { mainTexture = TrackTexture(), mainTextureScale = new Vector2(1f, 1.5f) };
+        foreach (var (slot, name) in new[] { (VehicleLooks.LeftGear, "Left Gear"), (VehicleLooks.RightGear, "Right Gear") })
         {
-            var side = Part(PrimitiveType.Cube, x < 0f ? "Left Track" : "Right Track", rig.transform, new Vector3(x, 0.24f, 0f), new Vector3(0.22f, 0.44f, 1.45f), track);
-            var wheel = side.gameObject.AddComponent<WheelController>();
+            var gear = Painted(new GameObject(name, rig.transform), first.meshes[slot], tread);
+            parts[slot] = gear;
+            var wheel = gear.gameObject.AddComponent<WheelController>();
             wheel.agent = agent;
-            wheel.meshRenderer = side;
+            wheel.meshRenderer = gear.GetComponent<MeshRenderer>();
         }
 
-        var pivot = new GameObject("Gun Pivot", rig.transform);
-        pivot.transform.localPosition = new Vector3(0f, 0.82f, 0f);
-        Part(PrimitiveType.Cube, "Turret", pivot.transform, new Vector3(0f, 0.02f, -0.05f), new Vector3(0.55f, 0.26f, 0.6f), uniform);
-        Part(PrimitiveType.Cube, "Barrel", pivot.transform, new Vector3(0f, 0.04f, 0.5f), new Vector3(0.09f, 0.09f, 0.75f), new Material(Gun, "Barrel"));
-        var muzzle = Point("Muzzle", pivot.transform, new Vector3(0f, 0.04f, 0.9f));
+        var pivot = new GameObject("Gun Pivot", body);
+        pivot.transform.localPosition = new Vector3(0f, VehicleLooks.PivotHeight, 0f);
+        var turret = new GameObject("Turret", pivot.transform);
+        parts[VehicleLooks.Turret] = Painted(turret, first.meshes[VehicleLooks.Turret], paint);
+        var muzzle = Point("Muzzle", pivot.transform, first.muzzle);
 
+        Painted(new GameObject("Ground Marks", rig.transform), GroundMarks.Build(side, 0.8f, 0.65f, 1f, 0.5f), marks);
         Smoke(rig.transform, new Vector3(0f, 0.75f, -0.35f), healthBar, 0.8f);
+
+        var pose = rig.gameObject.AddComponent<VehiclePose>();
+        pose.body = body;
+        pose.gun = turret.transform;
+        pose.agent = agent;
 
         rig.pivot = pivot.transform;
         rig.muzzle = muzzle;
         rig.gunVfx = MuzzleFlash(muzzle, "Gun Vfx", 0.45f);
         rig.deathVfx = Explosion(rig.transform, "Death Vfx", new Vector3(0f, 0.7f, 0f), 1f);
+        rig.parts = parts;
+        rig.looks = looks;
         return rig;
     }
 
@@ -317,14 +350,6 @@ public static class UnitPresentationParts
         box.enabled = false;
     }
 
-    private static Transform Limb(string name, Transform parent, Vector3 joint, Vector3 offset, Vector3 scale, Material material)
-    {
-        var limb = new GameObject(name, parent).transform;
-        limb.localPosition = joint;
-        Part(PrimitiveType.Cube, name + " Mesh", limb, offset, scale, material);
-        return limb;
-    }
-
     private static Transform Point(string name, Transform parent, Vector3 localPosition)
     {
         var point = new GameObject(name, parent).transform;
@@ -332,9 +357,12 @@ public static class UnitPresentationParts
         return point;
     }
 
-    private static void Coarse(MeshRenderer part)
+    /// <summary>Draws <paramref name="mesh"/> on <paramref name="go"/> itself with <paramref name="material"/>.</summary>
+    private static MeshFilter Painted(GameObject go, Mesh? mesh, Material material)
     {
-        var filter = part.GetComponent<MeshFilter>()!;
-        filter.sharedMesh = Primitives.GetCoarseMesh(filter.sharedMesh!.primitiveType!.Value);
+        var filter = go.AddComponent<MeshFilter>();
+        filter.sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return filter;
     }
 }

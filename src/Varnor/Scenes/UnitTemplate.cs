@@ -8,6 +8,7 @@ using Varnor.Enums;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Components.Weapons;
 using Varnor.Game.StateMachine;
+using Varnor.Scenes.Figures;
 using Varnor.UI.Misc;
 using Color = Anvil.Core.Color;
 using static Varnor.Scenes.PrimitiveParts;
@@ -15,8 +16,8 @@ using static Varnor.Scenes.PrimitiveParts;
 namespace Varnor.Scenes;
 
 /// <summary>
-/// The unit templates the unit cards name: a low-poly figure in its side's colour, facing +z, with the unit
-/// component on its root. The player's is blue, the computer's red.
+/// The unit templates the unit cards name: a low-poly figure in its side's colour and marks, facing +z, with the unit
+/// component on its root, dressed by each card's look. The player's is blue, the computer's red.
 /// </summary>
 public static class UnitTemplate
 {
@@ -28,18 +29,23 @@ public static class UnitTemplate
 
     public const string UnitLayerName = "Units";
 
+    /// <summary>Width of a unit's health and reload bars, in world units.</summary>
+    public const float UnitBarWidth = 1.4f;
+
+    /// <summary>How high over a unit's feet its health bar floats: clear of the tallest figure's plume.</summary>
+    public const float BarHeight = 2.15f;
+
     private static readonly Color ReloadColor = new(1f, 0.85f, 0.2f, 1f);
     private static readonly Color ReloadBack = new(0.08f, 0.08f, 0.1f, 0.85f);
 
-    public static readonly Color PlayerColor = new(0.15f, 0.35f, 0.9f, 1f);
-    public static readonly Color EnemyColor = new(0.85f, 0.15f, 0.12f, 1f);
+    public static readonly Color PlayerColor = FigurePalette.PlayerTint;
+    public static readonly Color EnemyColor = FigurePalette.EnemyTint;
     private static readonly Color ShotGlow = new(1f, 0.62f, 0.15f, 1f);
 
     public static GameObject Build(UserType side)
     {
         var isPlayer = side == UserType.Player;
         var root = GameObject.CreateTemplate(isPlayer ? "Player Unit" : "Enemy Unit");
-        var uniform = new Material(isPlayer ? PlayerColor : EnemyColor, isPlayer ? "Player Uniform" : "Enemy Uniform");
 
         root.layer = UnitLayer;
         var body = root.AddComponent<CapsuleCollider>();
@@ -74,22 +80,34 @@ public static class UnitTemplate
         unit.highlight = highlight;
         unit.weapon = weapon;
         unit.stateController = root.AddComponent<StateMachineController>();
-        unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 2.1f, 0f), 1f);
-        unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.95f, 0f), 1f);
+        // Wide enough to read at a glance in the middle of the field: about 30 by 5 pixels in the default window.
+        unit.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, BarHeight, 0f), UnitBarWidth);
+        unit.reloadBar = BuildReloadBar(root.transform, new Vector3(0f, 1.96f, 0f), UnitBarWidth);
         unit.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 2.4f, 0f), 1.4f);
         unit.deSpawnVfx = despawn;
-        UnitPresentationParts.Figures(unit, uniform, body, agent);
+        UnitPresentationParts.Figures(unit, side, body, agent);
         UnitPresentationParts.FaceCamera(unit.healthBar.transform, unit.healthBar.canvas.transform);
         UnitPresentationParts.FaceCamera(unit.reloadBar.transform, unit.reloadBar.canvas!.transform);
         FeedbackParts.OnUnit(unit);
         return root;
     }
 
-    /// <summary>A small glowing round shot, with the impact flash that stays where it lands.</summary>
+    /// <summary>A bead of two four-sided pyramids, base to base: 8 triangles.</summary>
+    private static Mesh ShotMesh()
+    {
+        var b = new MeshBuilder().Prism(Vector3.Zero, 4, 0.075f, 0.075f, 0f);
+        b.transform = Matrix4x4.CreateScale(1f, -1f, 1f);
+        return b.Prism(Vector3.Zero, 4, 0.075f, 0.075f, 0f).ToMesh("Shot");
+    }
+
+    /// <summary>A small glowing shot, with the impact flash that stays where it lands.</summary>
     internal static Projectile BuildProjectile(bool isPlayer)
     {
         var root = GameObject.CreateTemplate(isPlayer ? "Player Projectile" : "Enemy Projectile");
-        Part(PrimitiveType.Sphere, "Shot", root.transform, Vector3.Zero, new Vector3(0.18f, 0.18f, 0.18f), new Material(ShotGlow, "Shot") { emission = ShotGlow });
+        // A dozens-at-once part: a faceted bead of 8 triangles rather than a 144-triangle sphere.
+        var shot = new GameObject("Shot", root.transform);
+        shot.AddComponent<MeshFilter>().sharedMesh = SharedMeshes.Get("Shot", ShotMesh);
+        shot.AddComponent<MeshRenderer>().sharedMaterial = new Material(ShotGlow, "Shot") { emission = ShotGlow };
         var impact = Effect(root.transform, "Hit Vfx", Vector3.Zero, new Color(1f, 0.75f, 0.3f, 1f), 8, 0.1f);
         var projectile = root.AddComponent<Projectile>();
         projectile.type = ProjectileType.Simple;
@@ -125,11 +143,11 @@ public static class UnitTemplate
         holder.transform.localPosition = localPosition;
         holder.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
         var bar = holder.AddComponent<ReloadBar>();
-        var canvasRect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 8f));
+        var canvasRect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, 10f));
         var canvas = canvasRect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
-        UiKit.Image(UiKit.Stretch("Back", canvasRect), ReloadBack, UiKit.Rounded);
-        var fill = UiKit.Image(UiKit.Stretch("Fill", canvasRect, 1f), ReloadColor);
+        UiKit.Image(UiKit.Stretch("Back", canvasRect), ReloadBack);
+        var fill = UiKit.Image(UiKit.Stretch("Fill", canvasRect, 2f), ReloadColor);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1f;

@@ -6,8 +6,8 @@ namespace Varnor.Scenes;
 
 /// <summary>
 /// Everything the game puts into the engine before it starts: the templates and kinds the data names, the data
-/// itself (loaded and checked, so a broken file stops the start), the lane layer and both scenes by build index.
-/// The launch calls it once the resource folder is set.
+/// itself (loaded and checked, so a broken file stops the start), the lane layer and the scenes by build index (the
+/// menu, the battle and the figures' line-up). The launch calls it once the resource folder is set.
 /// </summary>
 public static class VarnorGame
 {
@@ -22,5 +22,6 @@ public static class VarnorGame
             LayerMask.SetLayerName(UnitTemplate.UnitLayer, UnitTemplate.UnitLayerName);
         MenuScene.Register();
         BattleScene.Register(autoplay);
+        LineupScene.Register();
     }
 }

@@ -76,6 +76,7 @@ public class OptionsParserTests
     [InlineData("needs a value", "--scene")]
     [InlineData("needs a value", "--seconds", "--seed", "1")]
     [InlineData("whole number", "--scene", "one")]
+    [InlineData("whole number", "--scene", "Lineup")]
     [InlineData("at least 0", "--scene", "-1")]
     [InlineData("whole number", "--seed", "1.5")]
     [InlineData("positive number", "--seconds", "0")]
@@ -90,6 +91,17 @@ public class OptionsParserTests
 
         Assert.NotNull(error);
         Assert.Contains(expected, error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData("lineup", 2)]
+    [InlineData("1", 1)]
+    public void TheLineupSceneIsReachedByItsName(string value, int expected)
+    {
+        Assert.True(OptionsParser.TryParse(["--scene", value], out var options, out var error), error);
+
+        Assert.Equal(expected, options.scene);
+        Assert.Equal(Varnor.Scenes.LineupScene.Index, OptionsParser.TryParse(["--scene", "lineup"], out var named, out _) ? named.scene : null);
     }
 
     [Fact]

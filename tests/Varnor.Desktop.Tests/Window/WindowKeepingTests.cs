@@ -49,9 +49,16 @@ public sealed class WindowKeepingTests : IDisposable
         var image = PngImage.Load(shot);
         var area = (int)Math.Round(image.Height * 9 / 16.0);
         var left = (image.Width - area) / 2;
-        Assert.Equal((0, 0, 0), Rgb(image[left / 2, image.Height / 2]));
         Assert.NotEqual((0, 0, 0), Rgb(image[image.Width / 2, image.Height / 2]));
+        // The margins show the scenery round the play area dimmed, so the play area's edges stand out where the
+        // 9:16 area ends: at every height sampled, just inside is clearly brighter than just outside, on both sides.
+        foreach (var y in new[] { image.Height / 4, image.Height / 2, image.Height * 3 / 4 })
+        foreach (var (inside, outside) in new[] { (left + 3, left - 4), (left + area - 4, left + area + 3) })
+            Assert.True(Light(image[inside, y]) > 1.4 * Light(image[outside, y]) + 4,
+                $"at y {y} the play area's edge does not stand out: {Rgb(image[inside, y])} inside, {Rgb(image[outside, y])} outside");
     }
+
+    private static double Light((byte R, byte G, byte B, byte A) p) => 0.3 * p.R + 0.59 * p.G + 0.11 * p.B;
 
     [Theory]
     [InlineData("{\"width\": 500, \"height\": 900, \"x\": 9000, \"y\": 9000, \"fullscreen\": false}", "off every monitor", 500, 900)]

@@ -22,11 +22,13 @@ internal sealed class PresentationField
         return new PresentationField { combat = combat };
     }
 
-    /// <summary>A unit of <paramref name="kind"/> facing its side's way, initialized but not moving, its look chosen.</summary>
-    public Unit Spawn(UserType side, Vector3 position, UnitType kind = UnitType.Infantry, UnitData? stats = null, Transform? destination = null)
+    /// <summary>A unit of <paramref name="kind"/> facing its side's way, initialized but not moving, in the card's <paramref name="figure"/>.</summary>
+    public Unit Spawn(UserType side, Vector3 position, UnitType kind = UnitType.Infantry, UnitData? stats = null, Transform? destination = null,
+        FigureKind figure = FigureKind.Standard)
     {
         var card = TestCards.Unit(200, 3, kind, levels: 1);
         card.unitData = [stats ?? CombatField.Stats()];
+        card.figure = figure;
         var unit = EngineObject.Instantiate(card.UnitTemplate(side), combat.battle.session.unitHolderTransform);
         unit.transform.position = position;
         unit.transform.rotation = Rotation.Euler(0f, side == UserType.Player ? 0f : 180f, 0f);

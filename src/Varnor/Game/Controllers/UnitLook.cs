@@ -6,8 +6,8 @@ namespace Varnor.Game.Controllers;
 
 /// <summary>
 /// The unit templates serve every card of a side, so the figure is picked once the unit knows its card: the rig of
-/// the card's unit type is shown, the others hidden, and the unit's weapon, animator, IK, ragdoll and effects are
-/// pointed at the shown rig. A unit without a card (a building) keeps what its template set.
+/// the card's unit type is shown in the card's look, the others hidden, and the unit's weapon, animator, IK, ragdoll
+/// and effects are pointed at the shown rig. A unit without a card (a building) keeps what its template set.
 /// </summary>
 public class UnitLook : MonoBehaviour
 {
@@ -37,6 +37,7 @@ public class UnitLook : MonoBehaviour
 
         foreach (var rig in rigs)
             if (rig.Exists()) rig.gameObject.SetActive(rig == shown);
+        shown.Wear(card.figure);
         Shown = shown;
         unit.weapon.pivotTransform = shown.pivot;
         unit.weapon.muzzleTransform = shown.muzzle;

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Anvil.Desktop.Rendering;
+
+/// <summary>
+/// Small painted meshes drawn in one go: every opaque copy of a mesh that carries its own colours under a plain white
+/// material (a figure's parts) is put through its world matrix on the CPU into one shared buffer, drawn with a single
+/// call at the end; a textured batch (treads) takes each copy's own texture offset into its coordinates as well. Under software OpenGL a draw call costs about as much as a few hundred triangles, and a battle's
+/// figures come in dozens of different meshes: one buffer costs a few copies of their vertices instead of a call per
+/// mesh. Up to 65,535 vertices go in one call (16-bit indices); more start another.
+/// </summary>
+internal sealed unsafe class MergedBatch : IDisposable
+{
+    /// <summary>Meshes of more vertices than this are left to the instanced batches, where the copy would cost more.</summary>
+    public const int MaxMeshVertices = 512;
+
+    private const int MaxVertices = ushort.MaxValue;
+
+    private Raylib_cs.Mesh _mesh;
+    private int _vertexCapacity;
+    private int _indexCapacity;
+    private float[] _positions = new float[3 * 4096];
+    private float[] _normals = new float[3 * 4096];
+    private float[] _uv = [];
+    private byte[] _colors = new byte[4 * 4096];
+    private ushort[] _indices = new ushort[3 * 8192];
+    private int _vertices;
+    private int _indexCount;
+
+    /// <param name="textured">Whether the copies' texture coordinates go along, for a textured material.</param>
+    public MergedBatch(bool textured)
+    {
+        this.textured = textured;
+        if (textured) _uv = new float[2 * 4096];
+    }
+
+    public bool textured { get; }
+
+    /// <summary>Triangles and calls drawn since the counts were last taken.</summary>
+    public int triangles { get; private set; }
+
+    public int drawCalls { get; private set; }
+
+    /// <summary>True for an uploaded mesh this batch can take: indexed, with vertex colours, and small.</summary>
+    public static bool Takes(in Raylib_cs.Mesh mesh) =>
+        mesh.Colors != null && mesh.Indices != null && mesh.TexCoords != null && mesh.VertexCount <= MaxMeshVertices;
+
+    /// <summary>
+    /// Adds one copy of <paramref name="mesh"/> (Raylib's space) placed by a layer world matrix; a textured batch maps its
+    /// texture coordinates by <paramref name="texTransform"/> (scale in xy, offset in zw), as the shader would.
+    /// </summary>
+    public void Add(in Raylib_cs.Mesh mesh, in Matrix4x4 layerWorld, Raylib_cs.Material material, Vector4 texTransform = default)
+    {
+        var count = mesh.VertexCount;
+        if (_vertices + count > MaxVertices) Flush(material);
+        Grow(count, mesh.TriangleCount * 3);
+
+        var m = Space.RowTransform(layerWorld);
+        // A placement without scale turns normals as it turns points, and keeps them unit length; others need the
+        // inverse transpose and a renormalising.
+        var rigid = UnitLength(m.M11, m.M12, m.M13) && UnitLength(m.M21, m.M22, m.M23) && UnitLength(m.M31, m.M32, m.M33);
+        var normalMatrix = m;
+        if (!rigid)
+        {
+            Matrix4x4.Invert(m, out var inverse);
+            normalMatrix = Matrix4x4.Transpose(inverse);
+        }
+
+        var first = _vertices;
+        var pos = mesh.Vertices;
+        var nor = mesh.Normals;
+        var col = mesh.Colors;
+        for (var i = 0; i < count; i++)
+        {
+            var p = Vector3.Transform(new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]), m);
+            var n = Vector3.TransformNormal(new Vector3(nor[i * 3], nor[i * 3 + 1], nor[i * 3 + 2]), normalMatrix);
+            if (!rigid)
+            {
+                var length = n.Length();
+                if (length > 1e-8f) n /= length;
+            }
+
+            var at = (first + i) * 3;
+            _positions[at] = p.X;
+            _positions[at + 1] = p.Y;
+            _positions[at + 2] = p.Z;
+            _normals[at] = n.X;
+            _normals[at + 1] = n.Y;
+            _normals[at + 2] = n.Z;
+            var c = (first + i) * 4;
+            _colors[c] = col[i * 4];
+            _colors[c + 1] = col[i * 4 + 1];
+            _colors[c + 2] = col[i * 4 + 2];
+            _colors[c + 3] = col[i * 4 + 3];
+            if (!textured) continue;
+            var tex = mesh.TexCoords;
+            _uv[(first + i) * 2] = tex[i * 2] * texTransform.X + texTransform.Z;
+            _uv[(first + i) * 2 + 1] = tex[i * 2 + 1] * texTransform.Y + texTransform.W;
+        }
+
+        // A mirroring placement turns every triangle round; swapping two corners turns it back.
+        var mirrored = m.GetDeterminant() < 0f;
+        var indices = mesh.Indices;
+        var triangleIndices = mesh.TriangleCount * 3;
+        for (var t = 0; t < triangleIndices; t += 3)
+        {
+            _indices[_indexCount++] = (ushort)(first + indices[t]);
+            _indices[_indexCount++] = (ushort)(first + indices[mirrored ? t + 2 : t + 1]);
+            _indices[_indexCount++] = (ushort)(first + indices[mirrored ? t + 1 : t + 2]);
+        }
+
+        _vertices += count;
+    }
+
+    /// <summary>Draws what was added since the last flush with <paramref name="material"/>, placed as it is.</summary>
+    public void Flush(Raylib_cs.Material material)
+    {
+        if (_indexCount == 0) return;
+        EnsureGpuCapacity();
+        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, _vertices * 3 * sizeof(float), 0);
+        fixed (float* n = _normals) Raylib.UpdateMeshBuffer(_mesh, 2, n, _vertices * 3 * sizeof(float), 0);
+        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, _vertices * 4, 0);
+        if (textured)
+        {
+            fixed (float* t = _uv) Raylib.UpdateMeshBuffer(_mesh, 1, t, _vertices * 2 * sizeof(float), 0);
+        }
+
+        fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(_mesh, 6, i, _indexCount * sizeof(ushort), 0);
+        // The draw reads its counts from the mesh: only what this frame filled.
+        var draw = _mesh;
+        draw.VertexCount = _vertices;
+        draw.TriangleCount = _indexCount / 3;
+        Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        triangles += _indexCount / 3;
+        drawCalls++;
+        _vertices = 0;
+        _indexCount = 0;
+    }
+
+    private static bool UnitLength(float x, float y, float z) => MathF.Abs(x * x + y * y + z * z - 1f) < 1e-4f;
+
+    /// <summary>Takes the counts for the frame and starts them again.</summary>
+    public (int Triangles, int DrawCalls) TakeCounts()
+    {
+        var counts = (triangles, drawCalls);
+        triangles = 0;
+        drawCalls = 0;
+        return counts;
+    }
+
+    private void Grow(int vertices, int indices)
+    {
+        var neededVertices = _vertices + vertices;
+        if (neededVertices * 3 > _positions.Length)
+        {
+            var size = Math.Max(neededVertices, _positions.Length / 3 * 2);
+            Array.Resize(ref _positions, size * 3);
+            Array.Resize(ref _normals, size * 3);
+            Array.Resize(ref _colors, size * 4);
+            if (textured) Array.Resize(ref _uv, size * 2);
+        }
+
+        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + indices, _indices.Length * 2));
+    }
+
+    /// <summary>A GPU mesh with room for what the CPU side holds now: made once, and again only when it outgrows it.</summary>
+    private void EnsureGpuCapacity()
+    {
+        if (_vertices <= _vertexCapacity && _indexCount <= _indexCapacity) return;
+        if (_vertexCapacity > 0) Raylib.UnloadMesh(_mesh);
+        _vertexCapacity = Math.Min(MaxVertices, Math.Max(_vertices, _vertexCapacity * 2));
+        _indexCapacity = Math.Max(_indexCount, _indexCapacity * 2);
+        _mesh = new Raylib_cs.Mesh(_vertexCapacity, _indexCapacity / 3);
+        _mesh.AllocVertices();
+        _mesh.AllocTexCoords();
+        _mesh.AllocNormals();
+        _mesh.AllocColors();
+        _mesh.AllocIndices();
+        // Room to spare at the end of the index buffer is never drawn: the draw takes this frame's counts.
+        Raylib.UploadMesh(ref _mesh, true);
+    }
+
+    public void Dispose()
+    {
+        if (_vertexCapacity > 0) Raylib.UnloadMesh(_mesh);
+        _vertexCapacity = 0;
+        _indexCapacity = 0;
+    }
+}
