@@ -94,7 +94,7 @@ public static class AdPanelPart
         mark.anchoredPosition = new Vector2(6f, 10f);
         UiKit.Image(mark, AdMarkColor, UiKit.Rounded);
         UiKit.Image(UiKit.Rect("Play", mark, new Vector2(-32f, 0f), new Vector2(30f, 30f)), Color.white, BoosterIcons.AdPlay);
-        UiKit.Label(UiKit.Rect("Text", mark, new Vector2(14f, 0f), new Vector2(70f, 44f)), Strings.AdMark, 30f, Color.white).bold = true;
+        UiKit.Label(UiKit.Rect("Text", mark, new Vector2(14f, 0f), new Vector2(72f, 44f)), Strings.AdMark, 33f, Color.white).bold = true;
         return mark;
     }
 }

@@ -13,6 +13,7 @@ using Varnor.Enums;
 using Varnor.Game;
 using Varnor.Game.Components;
 using Varnor.Game.Controllers;
+using Varnor.Game.Feedback;
 using Varnor.Game.Managers;
 using Varnor.SO;
 using Varnor.Sounds;
@@ -316,6 +317,11 @@ public static class BattleScene
         castle.healthBar = screen;
         foreach (var smoke in castle.GetComponentsInChildren<DamageEffectController>(true))
             if (smoke.healthBar == above) smoke.healthBar = screen;
+        // The hit numbers and the final blast listen to the bar that now holds the health.
+        foreach (var hit in castle.GetComponents<HitFeedback>())
+            if (hit.healthBar == above) hit.healthBar = screen;
+        foreach (var blast in castle.GetComponents<DestructionFeedback>())
+            if (blast.healthBar == above) blast.healthBar = screen;
         EngineObject.DestroyImmediate(above.gameObject);
     }
 

@@ -19,7 +19,7 @@ public static class CardDetailsPart
     public static readonly Vector2 CellSize = new(400f, 56f);
 
     /// <summary>Where a stat's value sits in its cell, and its size.</summary>
-    public static readonly Vector2 ValueOffset = new(10f, 0f);
+    public static readonly Vector2 ValueOffset = new(25f, 0f);
     public static readonly Vector2 ValueSize = new(150f, 56f);
 
     private static readonly Color BoxColor = new(0.06f, 0.08f, 0.14f, 1f);
@@ -41,7 +41,7 @@ public static class CardDetailsPart
         panel.box = box;
         panel.nameLabel = UiKit.Label(UiKit.Rect("Name", box, new Vector2(0f, top - 46f), new Vector2(780f, 60f)), string.Empty, 48f, Color.white);
         panel.nameLabel.bold = true;
-        panel.kindLabel = UiKit.Label(UiKit.Rect("Kind", box, new Vector2(0f, top - 96f), new Vector2(780f, 40f)), string.Empty, 32f, Muted);
+        panel.kindLabel = UiKit.Label(UiKit.Rect("Kind", box, new Vector2(0f, top - 96f), new Vector2(780f, 40f)), string.Empty, 34f, Muted);
         panel.abilityLabel = UiKit.Label(UiKit.Rect("Ability", box, new Vector2(0f, -60f), new Vector2(760f, 170f)), string.Empty, 38f, Color.white);
         panel.abilityLabel.enableWordWrapping = true;
 
@@ -60,10 +60,10 @@ public static class CardDetailsPart
     {
         var rect = UiKit.Rect(name, box, position, CellSize);
         var cell = rect.gameObject.AddComponent<CardDetailsStat>();
-        cell.nameLabel = UiKit.Label(UiKit.Rect("Name", rect, new Vector2(-130f, 0f), new Vector2(120f, CellSize.Y)), string.Empty, 30f, Muted, TextAnchor.MiddleLeft);
-        cell.valueLabel = UiKit.Label(UiKit.Rect("Value", rect, ValueOffset, ValueSize), string.Empty, 32f, Color.white, TextAnchor.MiddleLeft);
+        cell.nameLabel = UiKit.Label(UiKit.Rect("Name", rect, new Vector2(-125f, 0f), new Vector2(135f, CellSize.Y)), string.Empty, 33f, Muted, TextAnchor.MiddleLeft);
+        cell.valueLabel = UiKit.Label(UiKit.Rect("Value", rect, ValueOffset, ValueSize), string.Empty, 34f, Color.white, TextAnchor.MiddleLeft);
         cell.valueLabel.bold = true;
-        cell.gainLabel = UiKit.Label(UiKit.Rect("Gain", rect, new Vector2(145f, 0f), new Vector2(90f, CellSize.Y)), string.Empty, 28f, Gain, TextAnchor.MiddleRight);
+        cell.gainLabel = UiKit.Label(UiKit.Rect("Gain", rect, new Vector2(145f, 0f), new Vector2(90f, CellSize.Y)), string.Empty, 33f, Gain, TextAnchor.MiddleRight);
         cell.gainLabel.bold = true;
         return cell;
     }

@@ -25,8 +25,8 @@ public static class NextCardPart
         var rect = (RectTransform)preview.transform;
         rect.anchoredPosition = Vector2.Zero;
         rect.localScale = new Vector3(Scale);
-        var caption = UiKit.Label(UiKit.Rect("Caption", holder, new Vector2(0f, CardTemplate.Size.Y * Scale / 2f + 20f), new Vector2(140f, 36f)),
-            Strings.NextCard, 28f, Color.white);
+        var caption = UiKit.Label(UiKit.Rect("Caption", holder, new Vector2(0f, CardTemplate.Size.Y * Scale / 2f + 20f), new Vector2(150f, 40f)),
+            Strings.NextCard, 33f, Color.white);
         caption.bold = true;
 
         var next = holder.gameObject.AddComponent<NextCardPreview>();

@@ -2,6 +2,7 @@ using Anvil.Core;
 using Anvil.UI;
 using Tessel.Scripts.Systems.GameStateSystem;
 using Varnor.Tests.Fixtures;
+using Varnor.UI.User;
 
 namespace Varnor.Tests.UI;
 
@@ -23,6 +24,8 @@ public class TextSizeTests : GameSessionTest
         {
             var canvas = label.canvas;
             if (canvas is null || canvas.renderModeInHierarchy == RenderMode.WorldSpace) continue;
+            // The next card is a half-size picture of a card whose words the hand and the details box show in full.
+            if (label.GetComponentInParent<NextCardPreview>(true) is not null && label.transform.parent?.name != "Next Card") continue;
             var factor = canvas.rootCanvas.transform.lossyScale.Y;
             // A panel waiting hidden may stand scaled to nothing; it shows at its authored size.
             var own = label.rectTransform.lossyScale.Y / factor;
