@@ -7,9 +7,15 @@ using Varnor.Simulation;
 
 namespace Varnor.Desktop.Bench;
 
-/// <summary>Frame times of a benchmark run: whole frames uncapped, and the drawing split by section.</summary>
+/// <summary>
+/// Frame times of a benchmark run: whole frames uncapped, and the drawing split by section. Timing a section means
+/// waiting for OpenGL to finish it, which stops the rasteriser working while the next one is issued; so only one frame
+/// in <see cref="ProfileEvery"/> is split, and the frame times are those of the frames left alone.
+/// </summary>
 internal sealed class FrameStats
 {
+    private const int ProfileEvery = 8;
+
     private const double WarmUpSeconds = 1.0;
     private const int Capacity = 100_000;
 
@@ -30,6 +36,9 @@ internal sealed class FrameStats
     private readonly List<double> _farHeights = new();
     private readonly BattleUnitsBench? _battle;
     private int _count;
+    private int _profiled;
+    private int _frameIndex;
+    private bool _profiling;
     private long _start;
     private long _startBytes;
 
@@ -40,7 +49,10 @@ internal sealed class FrameStats
         this.renderer = renderer;
     }
 
-    public FrameProfile profile { get; } = new();
+    private readonly FrameProfile _profile = new();
+
+    /// <summary>The profile to split this frame's drawing with, or null for a frame timed whole.</summary>
+    public FrameProfile? profile => _profiling ? _profile : null;
 
     public SceneRenderer renderer { get; }
 
@@ -48,6 +60,7 @@ internal sealed class FrameStats
 
     public void BeginFrame()
     {
+        _profiling = ++_frameIndex % ProfileEvery == 0;
         _startBytes = GC.GetAllocatedBytesForCurrentThread();
         _start = Stopwatch.GetTimestamp();
     }
@@ -59,18 +72,24 @@ internal sealed class FrameStats
         if (_battle is { awaitingCrowd: true }) _bareTriangles.Add(renderer.lastTriangles);
         // The battle counts only while its crowd is up.
         if (_battle is { measuring: false }) return;
-        _triangles[_count] = renderer.lastTriangles;
-        if (_battle is not null && _count % FigureSampleEvery == 0) FigureHeights.Sample(_midFieldHeights, _farHeights);
         var end = Stopwatch.GetTimestamp();
         var frame = (end - _start) * 1000.0 / Stopwatch.Frequency;
-        // Drawing runs inside the engine's frame, after the game's update; the swap follows it.
-        var present = profile.endedAt > _start ? (end - profile.endedAt) * 1000.0 / Stopwatch.Frequency : 0.0;
+        if (_profiling)
+        {
+            // Drawing runs inside the engine's frame, after the game's update; the swap follows it.
+            var present = _profile.endedAt > _start ? (end - _profile.endedAt) * 1000.0 / Stopwatch.Frequency : 0.0;
+            _present[_profiled] = present;
+            _tick[_profiled] = Math.Max(0.0, frame - present - _profile.world3D - _profile.ui - _profile.text);
+            _world[_profiled] = _profile.world3D;
+            _ui[_profiled] = _profile.ui;
+            _text[_profiled] = _profile.text;
+            _profiled++;
+            return;
+        }
+
+        _triangles[_count] = renderer.lastTriangles;
+        if (_battle is not null && _count % FigureSampleEvery == 0) FigureHeights.Sample(_midFieldHeights, _farHeights);
         _frames[_count] = frame;
-        _present[_count] = present;
-        _tick[_count] = Math.Max(0.0, frame - present - profile.world3D - profile.ui - profile.text);
-        _world[_count] = profile.world3D;
-        _ui[_count] = profile.ui;
-        _text[_count] = profile.text;
         _allocated[_count] = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
         _count++;
     }
@@ -87,11 +106,11 @@ internal sealed class FrameStats
         if (_count == 0) return;
         output.WriteLine(string.Format(c, "bench: frame median {0:0.00} ms, p95 {1:0.00} ms, mean {2:0.00} ms, max {3:0.00} ms",
             Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));
-        output.WriteLine(string.Format(c, "bench: drawing medians: 3D {0:0.00} ms, UI {1:0.00} ms, text {2:0.00} ms; triangles {3}, draw calls {4}",
-            Percentile(_world, 0.5), Percentile(_ui, 0.5), Percentile(_text, 0.5), renderer.lastTriangles, renderer.lastDrawCalls));
+        output.WriteLine(string.Format(c, "bench: drawing medians (one frame in {5}, each section finished before the next): 3D {0:0.00} ms, UI {1:0.00} ms, text {2:0.00} ms; triangles {3}, draw calls {4}",
+            Percentile(_world, 0.5, _profiled), Percentile(_ui, 0.5, _profiled), Percentile(_text, 0.5, _profiled), renderer.lastTriangles, renderer.lastDrawCalls, ProfileEvery));
         if (_battle is not null) ReportFigures(output, c);
         output.WriteLine(string.Format(c, "bench: the rest, medians: game tick {0:0.00} ms, swap {1:0.00} ms",
-            Percentile(_tick, 0.5), Percentile(_present, 0.5)));
+            Percentile(_tick, 0.5, _profiled), Percentile(_present, 0.5, _profiled)));
         var allocated = _allocated.AsSpan(0, _count).ToArray();
         Array.Sort(allocated);
         output.WriteLine(string.Format(c, "bench: allocated per frame: median {0} bytes, max {1} bytes", allocated[allocated.Length / 2], allocated[^1]));
@@ -124,9 +143,12 @@ internal sealed class FrameStats
         return sorted[sorted.Length / 2];
     }
 
-    private double Percentile(double[] values, double p)
+    private double Percentile(double[] values, double p) => Percentile(values, p, _count);
+
+    private static double Percentile(double[] values, double p, int count)
     {
-        var sorted = values.AsSpan(0, _count).ToArray();
+        if (count == 0) return 0.0;
+        var sorted = values.AsSpan(0, count).ToArray();
         Array.Sort(sorted);
         var index = (int)Math.Ceiling(p * sorted.Length) - 1;
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
