@@ -53,6 +53,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     public void Add(in Raylib_cs.Mesh mesh, in Matrix4x4 layerWorld, Raylib_cs.Material material, Vector4 texTransform = default)
     {
         var count = mesh.VertexCount;
+        if (count == 0) return;
         if (_vertices + count > MaxVertices) Flush(material);
         Grow(count, mesh.TriangleCount * 3);
 
@@ -70,46 +71,61 @@ internal sealed unsafe class MergedBatch : IDisposable
         var first = _vertices;
         var pos = mesh.Vertices;
         var nor = mesh.Normals;
-        var col = mesh.Colors;
-        for (var i = 0; i < count; i++)
+        fixed (float* positions = &_positions[first * 3])
+        fixed (float* normals = &_normals[first * 3])
         {
-            var p = Vector3.Transform(new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]), m);
-            var n = Vector3.TransformNormal(new Vector3(nor[i * 3], nor[i * 3 + 1], nor[i * 3 + 2]), normalMatrix);
-            if (!rigid)
+            for (var i = 0; i < count; i++)
             {
-                var length = n.Length();
-                if (length > 1e-8f) n /= length;
-            }
+                var at = i * 3;
+                var p = Vector3.Transform(new Vector3(pos[at], pos[at + 1], pos[at + 2]), m);
+                var n = Vector3.TransformNormal(new Vector3(nor[at], nor[at + 1], nor[at + 2]), normalMatrix);
+                if (!rigid)
+                {
+                    var length = n.Length();
+                    if (length > 1e-8f) n /= length;
+                }
 
-            var at = (first + i) * 3;
-            _positions[at] = p.X;
-            _positions[at + 1] = p.Y;
-            _positions[at + 2] = p.Z;
-            _normals[at] = n.X;
-            _normals[at + 1] = n.Y;
-            _normals[at + 2] = n.Z;
-            var c = (first + i) * 4;
-            _colors[c] = col[i * 4];
-            _colors[c + 1] = col[i * 4 + 1];
-            _colors[c + 2] = col[i * 4 + 2];
-            _colors[c + 3] = col[i * 4 + 3];
-            if (!textured) continue;
+                positions[at] = p.X;
+                positions[at + 1] = p.Y;
+                positions[at + 2] = p.Z;
+                normals[at] = n.X;
+                normals[at + 1] = n.Y;
+                normals[at + 2] = n.Z;
+            }
+        }
+
+        // Colours go across as they are.
+        fixed (byte* colors = &_colors[first * 4]) Buffer.MemoryCopy(mesh.Colors, colors, count * 4, count * 4);
+        if (textured)
+        {
             var tex = mesh.TexCoords;
-            _uv[(first + i) * 2] = tex[i * 2] * texTransform.X + texTransform.Z;
-            _uv[(first + i) * 2 + 1] = tex[i * 2 + 1] * texTransform.Y + texTransform.W;
+            fixed (float* uv = &_uv[first * 2])
+            {
+                for (var i = 0; i < count * 2; i += 2)
+                {
+                    uv[i] = tex[i] * texTransform.X + texTransform.Z;
+                    uv[i + 1] = tex[i + 1] * texTransform.Y + texTransform.W;
+                }
+            }
         }
 
         // A mirroring placement turns every triangle round; swapping two corners turns it back.
         var mirrored = m.GetDeterminant() < 0f;
         var indices = mesh.Indices;
         var triangleIndices = mesh.TriangleCount * 3;
-        for (var t = 0; t < triangleIndices; t += 3)
+        var second = mirrored ? 2 : 1;
+        var third = mirrored ? 1 : 2;
+        fixed (ushort* into = &_indices[_indexCount])
         {
-            _indices[_indexCount++] = (ushort)(first + indices[t]);
-            _indices[_indexCount++] = (ushort)(first + indices[mirrored ? t + 2 : t + 1]);
-            _indices[_indexCount++] = (ushort)(first + indices[mirrored ? t + 1 : t + 2]);
+            for (var t = 0; t < triangleIndices; t += 3)
+            {
+                into[t] = (ushort)(first + indices[t]);
+                into[t + 1] = (ushort)(first + indices[t + second]);
+                into[t + 2] = (ushort)(first + indices[t + third]);
+            }
         }
 
+        _indexCount += triangleIndices;
         _vertices += count;
     }
 
