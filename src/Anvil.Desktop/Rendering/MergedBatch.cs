@@ -17,9 +17,14 @@ internal sealed unsafe class MergedBatch : IDisposable
 
     private const int MaxVertices = ushort.MaxValue;
 
-    private Raylib_cs.Mesh _mesh;
-    private int _vertexCapacity;
-    private int _indexCapacity;
+    /// <summary>
+    /// GPU buffers taken in turn, one a flush. A software rasteriser may still be shading the frame before while this
+    /// one is built, and writing into a buffer that frame reads would wait for it to finish.
+    /// </summary>
+    private const int BufferRing = 3;
+
+    private readonly GpuBuffer[] _ring = new GpuBuffer[BufferRing];
+    private int _next;
     private float[] _positions = new float[3 * 4096];
     private float[] _normals = new float[3 * 4096];
     private float[] _uv = [];
@@ -133,18 +138,21 @@ internal sealed unsafe class MergedBatch : IDisposable
     public void Flush(Raylib_cs.Material material)
     {
         if (_indexCount == 0) return;
-        EnsureGpuCapacity();
-        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, _vertices * 3 * sizeof(float), 0);
-        fixed (float* n = _normals) Raylib.UpdateMeshBuffer(_mesh, 2, n, _vertices * 3 * sizeof(float), 0);
-        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, _vertices * 4, 0);
+        ref var buffer = ref _ring[_next];
+        _next = (_next + 1) % BufferRing;
+        buffer.EnsureCapacity(_vertices, _indexCount);
+        var mesh = buffer.mesh;
+        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(mesh, 0, p, _vertices * 3 * sizeof(float), 0);
+        fixed (float* n = _normals) Raylib.UpdateMeshBuffer(mesh, 2, n, _vertices * 3 * sizeof(float), 0);
+        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(mesh, 3, c, _vertices * 4, 0);
         if (textured)
         {
-            fixed (float* t = _uv) Raylib.UpdateMeshBuffer(_mesh, 1, t, _vertices * 2 * sizeof(float), 0);
+            fixed (float* t = _uv) Raylib.UpdateMeshBuffer(mesh, 1, t, _vertices * 2 * sizeof(float), 0);
         }
 
-        fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(_mesh, 6, i, _indexCount * sizeof(ushort), 0);
+        fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(mesh, 6, i, _indexCount * sizeof(ushort), 0);
         // The draw reads its counts from the mesh: only what this frame filled.
-        var draw = _mesh;
+        var draw = mesh;
         draw.VertexCount = _vertices;
         draw.TriangleCount = _indexCount / 3;
         Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
@@ -180,27 +188,40 @@ internal sealed unsafe class MergedBatch : IDisposable
         if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + indices, _indices.Length * 2));
     }
 
-    /// <summary>A GPU mesh with room for what the CPU side holds now: made once, and again only when it outgrows it.</summary>
-    private void EnsureGpuCapacity()
-    {
-        if (_vertices <= _vertexCapacity && _indexCount <= _indexCapacity) return;
-        if (_vertexCapacity > 0) Raylib.UnloadMesh(_mesh);
-        _vertexCapacity = Math.Min(MaxVertices, Math.Max(_vertices, _vertexCapacity * 2));
-        _indexCapacity = Math.Max(_indexCount, _indexCapacity * 2);
-        _mesh = new Raylib_cs.Mesh(_vertexCapacity, _indexCapacity / 3);
-        _mesh.AllocVertices();
-        _mesh.AllocTexCoords();
-        _mesh.AllocNormals();
-        _mesh.AllocColors();
-        _mesh.AllocIndices();
-        // Room to spare at the end of the index buffer is never drawn: the draw takes this frame's counts.
-        Raylib.UploadMesh(ref _mesh, true);
-    }
-
     public void Dispose()
     {
-        if (_vertexCapacity > 0) Raylib.UnloadMesh(_mesh);
-        _vertexCapacity = 0;
-        _indexCapacity = 0;
+        for (var i = 0; i < _ring.Length; i++) _ring[i].Dispose();
+    }
+
+    /// <summary>One GPU mesh of the ring and the room it has.</summary>
+    private struct GpuBuffer
+    {
+        public Raylib_cs.Mesh mesh;
+        private int _vertexCapacity;
+        private int _indexCapacity;
+
+        /// <summary>Room for a flush of this size: made once, and again only when a flush outgrows it.</summary>
+        public void EnsureCapacity(int vertices, int indices)
+        {
+            if (vertices <= _vertexCapacity && indices <= _indexCapacity) return;
+            if (_vertexCapacity > 0) Raylib.UnloadMesh(mesh);
+            _vertexCapacity = Math.Min(MaxVertices, Math.Max(vertices, _vertexCapacity * 2));
+            _indexCapacity = Math.Max(indices, _indexCapacity * 2);
+            mesh = new Raylib_cs.Mesh(_vertexCapacity, _indexCapacity / 3);
+            mesh.AllocVertices();
+            mesh.AllocTexCoords();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            // Room to spare at the end of the index buffer is never drawn: the draw takes the flush's counts.
+            Raylib.UploadMesh(ref mesh, true);
+        }
+
+        public void Dispose()
+        {
+            if (_vertexCapacity > 0) Raylib.UnloadMesh(mesh);
+            _vertexCapacity = 0;
+            _indexCapacity = 0;
+        }
     }
 }
