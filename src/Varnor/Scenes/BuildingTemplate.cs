@@ -188,7 +188,8 @@ public static class BuildingTemplate
 
     /// <summary>
     /// The top a side puts on a captured tower: merlons and a flag in its colour. The flag tells the side by shape
-    /// too: square for the player, pointed for the computer.
+    /// too: square for the player, pointed for the computer. It flies at the back, beyond the tower's bars, so it
+    /// never hides them from the battle view.
     /// </summary>
     private static GameObject SideTop(string name, Transform parent, UserType side, Material paint)
     {
@@ -197,7 +198,7 @@ public static class BuildingTemplate
         {
             var b = new MeshBuilder();
             BuildingShapes.RingBattlement(b, new Vector3(0f, 3.12f, 0f), 0.9f, 8, 0.32f, FigurePalette.Tint(side));
-            BuildingShapes.Flag(b, new Vector3(-0.55f, 3.1f, -0.35f), 1.9f, new Vector2(0.95f, 0.62f), side != UserType.Player, FigurePalette.Metal, FigurePalette.Tint(side));
+            BuildingShapes.Flag(b, new Vector3(-0.55f, 3.1f, 0.35f), 1.9f, new Vector2(0.95f, 0.62f), side != UserType.Player, FigurePalette.Metal, FigurePalette.Tint(side));
             return b.ToMesh(name);
         }), paint);
         return top;
