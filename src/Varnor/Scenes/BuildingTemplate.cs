@@ -27,6 +27,9 @@ public static class BuildingTemplate
     /// <summary>Wide enough to reach the middle of both neighbouring lanes from the strip between them.</summary>
     public const float EntryWidth = 6.8f;
 
+    /// <summary>How high a tower's health bar floats: over its guard's head, so the guard never stands in front of it.</summary>
+    public const float BarHeight = 5.25f;
+
     public static readonly UnitData InfantryTower = new(8f, 0f, 150f, 7f, 0f, 1f, 2f, 6, 0.8f);
     public static readonly UnitData MotorizedTower = new(14f, 0f, 220f, 8f, 0f, 1.5f, 3f, 4, 0.8f);
 
@@ -97,10 +100,10 @@ public static class BuildingTemplate
         building.layerMask = 1 << UnitTemplate.UnitLayer;
         building.weapon = weapon;
         building.stateController = root.AddComponent<StateMachineController>();
-        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 2f, 0.28f);
+        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, BarHeight, 0f), 2f, 0.28f);
         building.healthBar.canvas.gameObject.SetActive(false);
-        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 3.99f, 0f), 2f);
-        building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 4.55f, 0f), 2f);
+        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, BarHeight - 0.21f, 0f), 2f);
+        building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, BarHeight + 0.35f, 0f), 2f);
         building.deathVfx = death;
         building.data = isInfantry ? InfantryTower : MotorizedTower;
         building.unitType = unitType;

@@ -92,4 +92,40 @@ public class BillboardTests : VarnorTest
         var screenRight = _camera.WorldToScreenPoint(corners[3]) - _camera.WorldToScreenPoint(corners[0]);
         Assert.True(MathF.Abs(MathF.Atan2(screenRight.Y, screenRight.X) * 180f / MathF.PI) < 0.5f, $"leans along {screenRight}");
     }
+
+    [Theory]
+    [InlineData(-8f, 8f)]
+    [InlineData(8f, 16f)]
+    public void Nothing_on_a_captured_towers_top_stands_in_front_of_its_bar(float x, float z)
+    {
+        var building = EngineObject.Instantiate(BuildingTemplate.Build(UnitType.Infantry, 1), _field.Root);
+        building.transform.position = new Vector3(x, 0f, z);
+        Step(2);
+        var bar = (RectTransform)building.healthBar.canvas.transform;
+        bar.localScale = Vector3.One;
+        var corners = new Vector3[4];
+        bar.GetWorldCorners(corners);
+        var low = _camera.WorldToScreenPoint(corners[0]);
+        var high = _camera.WorldToScreenPoint(corners[2]);
+        var barDepth = Vector3.Dot(corners[0] - _camera.transform.position, _camera.transform.forward);
+
+        var top = building.transform.Find("Captured")!;
+        var seen = 0;
+        foreach (var filter in top.GetComponentsInChildren<MeshFilter>(true))
+        {
+            var toWorld = filter.transform.localToWorldMatrix;
+            foreach (var v in filter.sharedMesh!.vertices)
+            {
+                var world = Vector3.Transform(v, toWorld);
+                var s = _camera.WorldToScreenPoint(world);
+                if (s.X < low.X || s.X > high.X || s.Y < low.Y || s.Y > high.Y) continue;
+                seen++;
+                var depth = Vector3.Dot(world - _camera.transform.position, _camera.transform.forward);
+                Assert.True(depth > barDepth, $"{filter.name} of {filter.transform.parent!.name} stands {barDepth - depth:0.00} in front of the bar");
+            }
+        }
+
+        // The tower's top does reach behind the bar on the screen: the test looks at something.
+        Assert.True(seen > 0);
+    }
 }
