@@ -119,7 +119,7 @@ public static class BuildingTemplate
         UnitPresentationParts.Smoke(captured.transform, new Vector3(0f, 3.4f, 0f), building.healthBar, 1.4f);
         UnitPresentationParts.Felt(death);
         UnitPresentationParts.FaceCamera(building.healthBar.transform, building.healthBar.canvas.transform);
-        UnitPresentationParts.FaceCamera(building.reloadBar.transform, building.reloadBar.canvas!.transform);
+        ShowWhileCaptured(building.reloadBar.canvas!, captured.transform, building.reloadBar.transform.localPosition);
         FeedbackParts.OnBuilding(building);
         return building;
     }
@@ -187,6 +187,19 @@ public static class BuildingTemplate
         }
 
         return b.ToMesh("Captured Tower");
+    }
+
+    /// <summary>
+    /// Hangs a bar's canvas on the captured tower, so an open house or a ruin shows no gun's reload; the bar itself, with
+    /// the reload the gun waits on, stays where it was.
+    /// </summary>
+    private static void ShowWhileCaptured(Anvil.UI.Canvas canvas, Transform captured, Vector3 localPosition)
+    {
+        var face = new GameObject(canvas.transform.parent!.name + " Face", captured);
+        face.transform.localPosition = localPosition;
+        face.transform.localScale = canvas.transform.parent.localScale;
+        canvas.transform.SetParent(face.transform, false);
+        UnitPresentationParts.FaceCamera(face.transform, canvas.transform);
     }
 
     /// <summary>
