@@ -32,6 +32,10 @@ internal sealed class SpatialGrid
     // Far out, float rounding would eat the margin the levels leave; there colliders cover their columns.
     private const float LooseCoordinateLimit = 1e5f;
 
+    // Margins on a sphere query's chord, in metres and per metre of distance from the origin.
+    private const float ChordSlack = 1f / LevelsPerMetre;
+    private const float ChordRelativeSlack = 1e-5f;
+
     private const int MaxCellsPerCollider = 64;
     private const int MaxCellsPerQuery = 2048;
     private const int MaxColumns = 1 << 16;
@@ -531,10 +535,24 @@ internal sealed class SpatialGrid
             var slots = _slots;
             var queryMin = min.AsVector128();
             var queryMax = max.AsVector128();
+            // Rounding of the chord must never drop a column the shape test would accept.
+            var slack = ChordSlack + (MathF.Abs(center.X) + MathF.Abs(center.Z) + radius) * ChordRelativeSlack;
             for (var z = z0; z <= z1; z++)
             {
                 var row = (z - _areaZ) * _areaWidth - _areaX;
-                for (var x = x0; x <= x1; x++)
+                var rowX0 = x0;
+                var rowX1 = x1;
+                if (sphere)
+                {
+                    // A sphere covers a disc of the ground: a row off its middle needs only the columns under its chord,
+                    // each grown by how far a loose collider reaches out of its column.
+                    var dz = MathF.Max(0f, MathF.Max(z * CellSize - _reach - center.Z, center.Z - (z + 1) * CellSize - _reach));
+                    var half = MathF.Sqrt(MathF.Max(0f, radius * radius - dz * dz)) + _reach + slack;
+                    rowX0 = Math.Max(x0, Cell(center.X - half));
+                    rowX1 = Math.Min(x1, Cell(center.X + half));
+                }
+
+                for (var x = rowX0; x <= rowX1; x++)
                 {
                     ref readonly var column = ref _columns[row + x];
                     var items = column.items;

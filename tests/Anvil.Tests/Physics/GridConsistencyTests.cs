@@ -50,6 +50,59 @@ public sealed class GridConsistencyTests : PhysicsTest
         }
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void RangeQueriesOverACrowdAgreeWithEachColliderTestedAlone(int seed)
+    {
+        // A lane's worth of units of several widths and a few buildings: the wide spheres a unit's range asks for
+        // reach across many rows, and a row far from the centre is only searched under the sphere's chord.
+        var random = new Random(seed);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 150; i++)
+        {
+            var position = new Vector3(((float)random.NextDouble() * 2f - 1f) * 6f, 0.8f, ((float)random.NextDouble() * 2f - 1f) * 30f);
+            colliders.Add(i % 10 == 9
+                ? Box($"B{i}", position, new Vector3(1f + (float)random.NextDouble() * 4f, 2f, 1f + (float)random.NextDouble() * 4f))
+                : Capsule($"U{i}", position, 0.15f + (float)random.NextDouble() * 0.34f, 1.6f));
+        }
+
+        for (var round = 0; round < 6; round++)
+        {
+            foreach (var c in colliders)
+                c.transform.position += new Vector3(((float)random.NextDouble() - 0.5f) * 0.8f, 0f, ((float)random.NextDouble() - 0.5f) * 0.8f);
+            if (round % 2 == 1) Step();
+
+            for (var q = 0; q < 60; q++)
+            {
+                var from = colliders[random.Next(colliders.Count)].transform.position;
+                var radius = 3f + (float)random.NextDouble() * 7f;
+                Assert.Equal(Expected(colliders, from, radius), Names(Physics.OverlapSphere(from, radius)));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(45f)]
+    [InlineData(60f)]
+    [InlineData(135f)]
+    [InlineData(210f)]
+    [InlineData(300f)]
+    public void AUnitJustInsideAWideSphereOffItsAxesIsFound(float degrees)
+    {
+        // Grazing the sphere where the chord of a far row is short: found a hair inside, missed a hair outside.
+        const float radius = 8.5f;
+        const float unitRadius = 0.3f;
+        var centre = new Vector3(1.3f, 0.8f, -0.7f);
+        var direction = new Vector3(MathF.Cos(degrees * MathF.PI / 180f), 0f, MathF.Sin(degrees * MathF.PI / 180f));
+        Capsule("Inside", centre + direction * (radius + unitRadius - 0.01f), unitRadius, 1.6f);
+        Capsule("Outside", centre + new Vector3(-direction.Z, 0f, direction.X) * (radius + unitRadius + 0.01f), unitRadius, 1.6f);
+
+        Assert.Equal(new[] { "Inside" }, Names(Physics.OverlapSphere(centre, radius)));
+        Assert.True(Physics.CheckSphere(centre, radius));
+    }
+
     [Fact]
     public void AUnitAtAColumnCornerIsFoundFromEverySide()
     {

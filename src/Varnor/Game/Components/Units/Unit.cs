@@ -239,6 +239,8 @@ public class Unit : MonoBehaviour, IDamageable
         var count = Physics.OverlapSphereNonAlloc(transform.position, radius, _hits, layerMask);
         for (var i = 0; i < count; i++)
         {
+            // The unit's own body is always in its range and never its enemy: no need to look for its owner.
+            if (ReferenceEquals(_hits[i].gameObject, gameObject)) continue;
             // A collider without a damageable owner is skipped rather than trusted.
             var candidate = _hits[i].GetComponentInParent<IDamageable>();
             if (candidate is null || candidate.Type == type || !IsLive(candidate)) continue;
