@@ -53,6 +53,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Runs when the component joins an object's list (added or copied), before anything else sees it.</summary>
+    internal virtual void EngineAttached()
+    {
+    }
+
     internal virtual void EngineEnable()
     {
     }

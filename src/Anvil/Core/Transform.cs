@@ -33,6 +33,18 @@ public class Transform : Component
     /// </summary>
     internal int _childrenStamp;
 
+    /// <summary>
+    /// Takes a fresh value whenever something in this subtree changes that a walk of it for the UI reads: an object
+    /// comes, goes or moves among its siblings, an active flag, a component list or a behaviour's enabled flag
+    /// changes. Canvases keep their lists of graphics until it moves.
+    /// </summary>
+    internal int _subtreeStamp;
+
+    /// <summary>Takes a fresh value whenever this transform or one above it is re-parented: caches of what lies above compare it.</summary>
+    internal int _ancestryStamp;
+
+    private static int _stampClock;
+
     /// <summary>How many registered colliders sit on this object; physics re-bins them when the placement goes stale.</summary>
     internal int _colliderWatchers;
 
@@ -66,6 +78,7 @@ public class Transform : Component
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         _parent._childrenStamp++;
+        _parent.TouchSubtree();
         _orderVersion++;
     }
 
@@ -298,6 +311,7 @@ public class Transform : Component
     internal void AttachChild(Transform child, int index = -1)
     {
         _childrenStamp++;
+        TouchSubtree();
         if (index < 0 || index > _children.Count) _children.Add(child);
         else
         {
@@ -310,6 +324,24 @@ public class Transform : Component
     {
         _children.Remove(child);
         _childrenStamp++;
+        TouchSubtree();
+    }
+
+    /// <summary>Gives this transform and every one above it a fresh <see cref="_subtreeStamp"/>.</summary>
+    internal void TouchSubtree()
+    {
+        var stamp = ++_stampClock;
+        for (var t = this; t is not null; t = t._parent) t._subtreeStamp = stamp;
+    }
+
+    /// <summary>Gives this transform and every one below it a fresh <see cref="_ancestryStamp"/>: what lies above them moved.</summary>
+    internal void TouchAncestry() => SetAncestry(this, ++_stampClock);
+
+    private static void SetAncestry(Transform t, int stamp)
+    {
+        t._ancestryStamp = stamp;
+        var children = t._children;
+        for (var i = 0; i < children.Count; i++) SetAncestry(children[i], stamp);
     }
 
     /// <summary>Tells the parent, if any, that something a layout reads of this child changed.</summary>

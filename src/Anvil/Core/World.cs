@@ -48,6 +48,8 @@ internal static class World
         go._components.Add(component);
         go._componentsVersion++;
         go.transform.NotifyParentOfChange();
+        go.transform.TouchSubtree();
+        component.EngineAttached();
         if (go._isTemplate) return component;
         Index.Add(component);
         if (go._activeInHierarchy)
@@ -81,6 +83,8 @@ internal static class World
         go._components[0] = replacement;
         go._componentsVersion++;
         go.transform = replacement;
+        replacement.TouchSubtree();
+        replacement.TouchAncestry();
         old._destroyed = true;
         if (!go._isTemplate)
         {
@@ -105,6 +109,8 @@ internal static class World
         go._components.Add(component);
         go._componentsVersion++;
         go.transform.NotifyParentOfChange();
+        go.transform.TouchSubtree();
+        component.EngineAttached();
         if (!go._isTemplate) Index.Add(component);
     }
 
@@ -126,6 +132,7 @@ internal static class World
         child._parent = newParent;
         if (newParent is not null) newParent.AttachChild(child);
         else if (!go._isTemplate) _roots.Add(go);
+        child.TouchAncestry();
 
         RefreshActivation(go);
     }
@@ -136,6 +143,7 @@ internal static class World
     {
         // Every change of an active flag comes through here, whether or not it changes the hierarchy's.
         go.transform.NotifyParentOfChange();
+        go.transform.TouchSubtree();
         var parent = go.transform._parent;
         var parentActive = parent is null ? !go._isTemplate : parent._gameObject._activeInHierarchy;
         var active = parentActive && go._activeSelf && !go._isTemplate;
@@ -228,6 +236,7 @@ internal static class World
     internal static void OnBehaviourEnabledChanged(Behaviour b)
     {
         b._gameObject.transform.NotifyParentOfChange();
+        b._gameObject.transform.TouchSubtree();
         if (b._gameObject._isTemplate || !b._gameObject._activeInHierarchy) return;
         if (b.enabled)
         {
@@ -592,6 +601,7 @@ internal static class World
         c._gameObject._components.Remove(c);
         c._gameObject._componentsVersion++;
         c._gameObject.transform.NotifyParentOfChange();
+        c._gameObject.transform.TouchSubtree();
         if (!c._gameObject._isTemplate) Index.Remove(c);
     }
 

@@ -36,6 +36,13 @@ public sealed class Canvas : Behaviour
     private float _fitScale = 1f;
     private RectTransform.Placement? _savedPlacement;
 
+    // What the per-frame passes ask of the hierarchy, kept until it changes (see GraphicsInDrawOrder and HolderChain).
+    private readonly HolderChain<Canvas> _above = new(includeSelf: false);
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<(Canvas Canvas, bool Overrides)> _nested = new();
+    private Transform? _graphicsOf;
+    private int _graphicsStamp;
+
     public Canvas()
     {
         _onResized = Refit;
@@ -121,7 +128,43 @@ public sealed class Canvas : Behaviour
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!isActiveAndEnabled) return;
-        CollectGraphics(transform, results, true);
+        results.AddRange(GraphicsInDrawOrder());
+    }
+
+    /// <summary>
+    /// The graphics of <see cref="GetGraphicsInDrawOrder"/>, kept while nothing below the canvas changed (its subtree
+    /// stamp) and the nested canvases met on the way still sort as they did; only for an active, enabled canvas.
+    /// </summary>
+    internal List<Graphic> GraphicsInDrawOrder()
+    {
+        var t = transform;
+        if (!ReferenceEquals(_graphicsOf, t) || _graphicsStamp != t._subtreeStamp || NestedSortingMoved())
+        {
+            _graphics.Clear();
+            _nested.Clear();
+            CollectGraphics(t, true);
+            _graphicsOf = t;
+            _graphicsStamp = t._subtreeStamp;
+        }
+
+        return _graphics;
+    }
+
+    /// <summary>True when this canvas's graphics could take the pointer: one of them is a raycast target.</summary>
+    internal bool HasRaycastTargets()
+    {
+        if (!isActiveAndEnabled) return true;
+        var graphics = GraphicsInDrawOrder();
+        for (var i = 0; i < graphics.Count; i++)
+            if (graphics[i].raycastTarget) return true;
+        return false;
+    }
+
+    private bool NestedSortingMoved()
+    {
+        for (var i = 0; i < _nested.Count; i++)
+            if (_nested[i].Canvas.overrideSorting != _nested[i].Overrides) return true;
+        return false;
     }
 
     internal static void CollectSorted(List<Canvas> results) => CanvasDrawOrder.Collect(results);
@@ -148,9 +191,10 @@ public sealed class Canvas : Behaviour
             // One walk up finds both the parent canvas (is this a root?) and the topmost one (whose mode counts).
             var root = this;
             var isRoot = true;
-            for (var t = transform._parent; t is not null; t = t._parent)
+            var holders = _above.Get(transform);
+            for (var i = 0; i < holders.Count; i++)
             {
-                var c = EnabledCanvasOn(t.gameObject);
+                var c = EnabledCanvasOn(holders[i].gameObject);
                 if (c is null) continue;
                 isRoot = false;
                 root = c;
@@ -186,27 +230,33 @@ public sealed class Canvas : Behaviour
         _ => 2,
     };
 
-    private static void CollectGraphics(Transform t, List<Graphic> results, bool top)
+    private void CollectGraphics(Transform t, bool top)
     {
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         if (!top)
         {
             var nested = go.GetComponent<Canvas>();
-            if (nested is not null && nested.isActiveAndEnabled && nested.overrideSorting) return;
+            if (nested is not null && nested.isActiveAndEnabled)
+            {
+                // Its sorting switch is a plain field: the kept list notes what it was.
+                _nested.Add((nested, nested.overrideSorting));
+                if (nested.overrideSorting) return;
+            }
         }
 
         var graphic = go.GetComponent<Graphic>();
-        if (graphic is not null && graphic.isActiveAndEnabled) results.Add(graphic);
+        if (graphic is not null && graphic.isActiveAndEnabled) _graphics.Add(graphic);
         var children = t._children;
-        for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], results, false);
+        for (var i = 0; i < children.Count; i++) CollectGraphics(children[i], false);
     }
 
     internal Canvas? FindParentCanvas()
     {
-        for (var t = transform._parent; t is not null; t = t._parent)
+        var holders = _above.Get(transform);
+        for (var i = 0; i < holders.Count; i++)
         {
-            var c = t.gameObject.GetComponent<Canvas>();
+            var c = holders[i].gameObject.GetComponent<Canvas>();
             if (c is not null && c.enabled && !c._destroyed) return c;
         }
 
@@ -256,6 +306,8 @@ public sealed class Canvas : Behaviour
     }
 
     internal override void EngineAwake() => RectTransform.Require(gameObject);
+
+    internal override void EngineAttached() => UIRegistry.HolderVersion++;
 
     internal override void EngineEnable()
     {

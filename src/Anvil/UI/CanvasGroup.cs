@@ -30,6 +30,21 @@ public sealed class CanvasGroup : Behaviour
         return result;
     }
 
+    /// <summary>The same product over <paramref name="holders"/>: the transforms from the object up that hold a group, nearest first.</summary>
+    internal static float GetEffectiveAlpha(List<Transform> holders)
+    {
+        var result = 1f;
+        for (var i = 0; i < holders.Count; i++)
+        {
+            var group = Find(holders[i]);
+            if (group is null) continue;
+            result *= Mathf.Clamp01(float.IsFinite(group.alpha) ? group.alpha : 1f);
+            if (group.ignoreParentGroups) break;
+        }
+
+        return result;
+    }
+
     /// <summary>False when an enabled group on the object or above it (up to one that ignores its parents) is not interactable.</summary>
     public static bool IsInteractable(Transform transform)
     {
@@ -44,6 +59,8 @@ public sealed class CanvasGroup : Behaviour
 
         return true;
     }
+
+    internal override void EngineAttached() => UIRegistry.HolderVersion++;
 
     internal static CanvasGroup? Find(Transform t)
     {

@@ -18,6 +18,10 @@ public abstract class Graphic : Behaviour
     private Color _tint = Color.white;
     private float _fadeAlpha = 1f;
 
+    // The groups and masks above, kept between frames (see HolderChain); made on first use.
+    private HolderChain<CanvasGroup>? _groups;
+    private HolderChain<RectMask2D>? _masks;
+
     public RectTransform rectTransform => RectTransform.Require(gameObject);
 
     /// <summary>The nearest enabled canvas on the object or above it.</summary>
@@ -44,7 +48,8 @@ public abstract class Graphic : Behaviour
         get
         {
             var c = color * _tint;
-            return c with { a = c.a * _fadeAlpha * CanvasGroup.GetEffectiveAlpha(transform) };
+            _groups ??= new HolderChain<CanvasGroup>(includeSelf: true);
+            return c with { a = c.a * _fadeAlpha * CanvasGroup.GetEffectiveAlpha(_groups.Get(transform)) };
         }
     }
 
@@ -71,8 +76,11 @@ public abstract class Graphic : Behaviour
     {
         clip = default;
         var clipped = false;
-        for (var t = transform; t is not null; t = t._parent)
+        _masks ??= new HolderChain<RectMask2D>(includeSelf: true);
+        var holders = _masks.Get(transform);
+        for (var i = 0; i < holders.Count; i++)
         {
+            var t = holders[i];
             var mask = RectMask2D.Find(t);
             if (mask is null || t is not RectTransform rt) continue;
             var bounds = rt.WorldQuad().Bounds;

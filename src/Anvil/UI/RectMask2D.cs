@@ -9,6 +9,8 @@ public sealed class RectMask2D : Behaviour
 
     internal override void EngineAwake() => RectTransform.Require(gameObject);
 
+    internal override void EngineAttached() => UIRegistry.HolderVersion++;
+
     internal static RectMask2D? Find(Transform t)
     {
         var components = t.gameObject.Components;

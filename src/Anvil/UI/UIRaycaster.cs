@@ -20,7 +20,8 @@ internal static class UIRaycaster
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!TryGetCamera(canvas, out var camera)) continue;
+            // A canvas with no raycast target (a unit's health bar) has nothing the walk could find.
+            if (!canvas.HasRaycastTargets() || !TryGetCamera(canvas, out var camera)) continue;
             if (Walk(canvas.transform, canvas, false, camera, point, 0, null, ref top)) break;
         }
 
@@ -36,7 +37,7 @@ internal static class UIRaycaster
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            if (!TryGetCamera(canvas, out var camera)) continue;
+            if (!canvas.HasRaycastTargets() || !TryGetCamera(canvas, out var camera)) continue;
             Walk(canvas.transform, canvas, false, camera, point, 0, results, ref unused);
         }
 

@@ -10,6 +10,9 @@ internal static class UIRegistry
     /// <summary>Grows whenever a canvas joins or leaves <see cref="Canvases"/>, so the sorted list knows to sort again.</summary>
     internal static int CanvasesVersion;
 
+    /// <summary>Grows whenever a canvas, canvas group or mask is attached to an object, so lists of the ones above a graphic are taken again.</summary>
+    internal static int HolderVersion;
+
     internal static void Reset()
     {
         Canvases.Clear();

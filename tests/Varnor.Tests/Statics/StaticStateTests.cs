@@ -16,6 +16,7 @@ public class StaticStateTests
         ["Anvil.Core.CopyContext._spare"] = "copy contexts kept for reuse, emptied when handed back: they hold nothing between copies",
         ["Anvil.Core.EngineObject._nextInstanceId"] = "ids stay unique for the whole process, as cached assets outlive a test; only their order is compared",
         ["Anvil.Core.Transform._orderVersion"] = "a stamp that only moves on, so a draw order cached before can never pass for fresh",
+        ["Anvil.Core.Transform._stampClock"] = "the source of subtree and ancestry stamps, which only moves on, so a list kept before can never pass for fresh",
         ["Varnor.Scenes.FeedbackParts._ring"] = "the booster ring's texture, painted on first use, the same every time",
         ["Varnor.Scenes.SelectionParts._chevrons"] = "a sprite painted on first use, the same every time",
         ["Varnor.Scenes.TutorialParts._finger"] = "a sprite painted on first use, the same every time",
