@@ -2,13 +2,16 @@ using System.Runtime.InteropServices;
 
 namespace Anvil.Desktop.Rendering;
 
-/// <summary>The few OpenGL calls Raylib does not expose: a depth-only clear, and for the benchmark finishing and sample counts.</summary>
+/// <summary>The few OpenGL calls Raylib does not expose: a depth-only clear, a flush, and for the benchmark finishing and sample counts.</summary>
 public static partial class GlNative
 {
     private const int GlSamples = 0x80A9;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
@@ -30,6 +33,21 @@ public static partial class GlNative
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Hands every queued command to the GPU without waiting: a software rasteriser starts shading the frame on its own
+    /// threads while this one goes on.
+    /// </summary>
+    public static void Flush()
+    {
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
         }
     }
 

@@ -17,9 +17,14 @@ internal sealed unsafe class MergedBatch : IDisposable
 
     private const int MaxVertices = ushort.MaxValue;
 
-    private Raylib_cs.Mesh _mesh;
-    private int _vertexCapacity;
-    private int _indexCapacity;
+    /// <summary>
+    /// GPU buffers taken in turn, one a flush. A software rasteriser may still be shading the frame before while this
+    /// one is built, and writing into a buffer that frame reads would wait for it to finish.
+    /// </summary>
+    private const int BufferRing = 3;
+
+    private readonly GpuBuffer[] _ring = new GpuBuffer[BufferRing];
+    private int _next;
     private float[] _positions = new float[3 * 4096];
     private float[] _normals = new float[3 * 4096];
     private float[] _uv = [];
@@ -53,6 +58,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     public void Add(in Raylib_cs.Mesh mesh, in Matrix4x4 layerWorld, Raylib_cs.Material material, Vector4 texTransform = default)
     {
         var count = mesh.VertexCount;
+        if (count == 0) return;
         if (_vertices + count > MaxVertices) Flush(material);
         Grow(count, mesh.TriangleCount * 3);
 
@@ -70,46 +76,61 @@ internal sealed unsafe class MergedBatch : IDisposable
         var first = _vertices;
         var pos = mesh.Vertices;
         var nor = mesh.Normals;
-        var col = mesh.Colors;
-        for (var i = 0; i < count; i++)
+        fixed (float* positions = &_positions[first * 3])
+        fixed (float* normals = &_normals[first * 3])
         {
-            var p = Vector3.Transform(new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]), m);
-            var n = Vector3.TransformNormal(new Vector3(nor[i * 3], nor[i * 3 + 1], nor[i * 3 + 2]), normalMatrix);
-            if (!rigid)
+            for (var i = 0; i < count; i++)
             {
-                var length = n.Length();
-                if (length > 1e-8f) n /= length;
-            }
+                var at = i * 3;
+                var p = Vector3.Transform(new Vector3(pos[at], pos[at + 1], pos[at + 2]), m);
+                var n = Vector3.TransformNormal(new Vector3(nor[at], nor[at + 1], nor[at + 2]), normalMatrix);
+                if (!rigid)
+                {
+                    var length = n.Length();
+                    if (length > 1e-8f) n /= length;
+                }
 
-            var at = (first + i) * 3;
-            _positions[at] = p.X;
-            _positions[at + 1] = p.Y;
-            _positions[at + 2] = p.Z;
-            _normals[at] = n.X;
-            _normals[at + 1] = n.Y;
-            _normals[at + 2] = n.Z;
-            var c = (first + i) * 4;
-            _colors[c] = col[i * 4];
-            _colors[c + 1] = col[i * 4 + 1];
-            _colors[c + 2] = col[i * 4 + 2];
-            _colors[c + 3] = col[i * 4 + 3];
-            if (!textured) continue;
+                positions[at] = p.X;
+                positions[at + 1] = p.Y;
+                positions[at + 2] = p.Z;
+                normals[at] = n.X;
+                normals[at + 1] = n.Y;
+                normals[at + 2] = n.Z;
+            }
+        }
+
+        // Colours go across as they are.
+        fixed (byte* colors = &_colors[first * 4]) Buffer.MemoryCopy(mesh.Colors, colors, count * 4, count * 4);
+        if (textured)
+        {
             var tex = mesh.TexCoords;
-            _uv[(first + i) * 2] = tex[i * 2] * texTransform.X + texTransform.Z;
-            _uv[(first + i) * 2 + 1] = tex[i * 2 + 1] * texTransform.Y + texTransform.W;
+            fixed (float* uv = &_uv[first * 2])
+            {
+                for (var i = 0; i < count * 2; i += 2)
+                {
+                    uv[i] = tex[i] * texTransform.X + texTransform.Z;
+                    uv[i + 1] = tex[i + 1] * texTransform.Y + texTransform.W;
+                }
+            }
         }
 
         // A mirroring placement turns every triangle round; swapping two corners turns it back.
         var mirrored = m.GetDeterminant() < 0f;
         var indices = mesh.Indices;
         var triangleIndices = mesh.TriangleCount * 3;
-        for (var t = 0; t < triangleIndices; t += 3)
+        var second = mirrored ? 2 : 1;
+        var third = mirrored ? 1 : 2;
+        fixed (ushort* into = &_indices[_indexCount])
         {
-            _indices[_indexCount++] = (ushort)(first + indices[t]);
-            _indices[_indexCount++] = (ushort)(first + indices[mirrored ? t + 2 : t + 1]);
-            _indices[_indexCount++] = (ushort)(first + indices[mirrored ? t + 1 : t + 2]);
+            for (var t = 0; t < triangleIndices; t += 3)
+            {
+                into[t] = (ushort)(first + indices[t]);
+                into[t + 1] = (ushort)(first + indices[t + second]);
+                into[t + 2] = (ushort)(first + indices[t + third]);
+            }
         }
 
+        _indexCount += triangleIndices;
         _vertices += count;
     }
 
@@ -117,18 +138,21 @@ internal sealed unsafe class MergedBatch : IDisposable
     public void Flush(Raylib_cs.Material material)
     {
         if (_indexCount == 0) return;
-        EnsureGpuCapacity();
-        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(_mesh, 0, p, _vertices * 3 * sizeof(float), 0);
-        fixed (float* n = _normals) Raylib.UpdateMeshBuffer(_mesh, 2, n, _vertices * 3 * sizeof(float), 0);
-        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(_mesh, 3, c, _vertices * 4, 0);
+        ref var buffer = ref _ring[_next];
+        _next = (_next + 1) % BufferRing;
+        buffer.EnsureCapacity(_vertices, _indexCount);
+        var mesh = buffer.mesh;
+        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(mesh, 0, p, _vertices * 3 * sizeof(float), 0);
+        fixed (float* n = _normals) Raylib.UpdateMeshBuffer(mesh, 2, n, _vertices * 3 * sizeof(float), 0);
+        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(mesh, 3, c, _vertices * 4, 0);
         if (textured)
         {
-            fixed (float* t = _uv) Raylib.UpdateMeshBuffer(_mesh, 1, t, _vertices * 2 * sizeof(float), 0);
+            fixed (float* t = _uv) Raylib.UpdateMeshBuffer(mesh, 1, t, _vertices * 2 * sizeof(float), 0);
         }
 
-        fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(_mesh, 6, i, _indexCount * sizeof(ushort), 0);
+        fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(mesh, 6, i, _indexCount * sizeof(ushort), 0);
         // The draw reads its counts from the mesh: only what this frame filled.
-        var draw = _mesh;
+        var draw = mesh;
         draw.VertexCount = _vertices;
         draw.TriangleCount = _indexCount / 3;
         Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
@@ -164,27 +188,40 @@ internal sealed unsafe class MergedBatch : IDisposable
         if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + indices, _indices.Length * 2));
     }
 
-    /// <summary>A GPU mesh with room for what the CPU side holds now: made once, and again only when it outgrows it.</summary>
-    private void EnsureGpuCapacity()
-    {
-        if (_vertices <= _vertexCapacity && _indexCount <= _indexCapacity) return;
-        if (_vertexCapacity > 0) Raylib.UnloadMesh(_mesh);
-        _vertexCapacity = Math.Min(MaxVertices, Math.Max(_vertices, _vertexCapacity * 2));
-        _indexCapacity = Math.Max(_indexCount, _indexCapacity * 2);
-        _mesh = new Raylib_cs.Mesh(_vertexCapacity, _indexCapacity / 3);
-        _mesh.AllocVertices();
-        _mesh.AllocTexCoords();
-        _mesh.AllocNormals();
-        _mesh.AllocColors();
-        _mesh.AllocIndices();
-        // Room to spare at the end of the index buffer is never drawn: the draw takes this frame's counts.
-        Raylib.UploadMesh(ref _mesh, true);
-    }
-
     public void Dispose()
     {
-        if (_vertexCapacity > 0) Raylib.UnloadMesh(_mesh);
-        _vertexCapacity = 0;
-        _indexCapacity = 0;
+        for (var i = 0; i < _ring.Length; i++) _ring[i].Dispose();
+    }
+
+    /// <summary>One GPU mesh of the ring and the room it has.</summary>
+    private struct GpuBuffer
+    {
+        public Raylib_cs.Mesh mesh;
+        private int _vertexCapacity;
+        private int _indexCapacity;
+
+        /// <summary>Room for a flush of this size: made once, and again only when a flush outgrows it.</summary>
+        public void EnsureCapacity(int vertices, int indices)
+        {
+            if (vertices <= _vertexCapacity && indices <= _indexCapacity) return;
+            if (_vertexCapacity > 0) Raylib.UnloadMesh(mesh);
+            _vertexCapacity = Math.Min(MaxVertices, Math.Max(vertices, _vertexCapacity * 2));
+            _indexCapacity = Math.Max(indices, _indexCapacity * 2);
+            mesh = new Raylib_cs.Mesh(_vertexCapacity, _indexCapacity / 3);
+            mesh.AllocVertices();
+            mesh.AllocTexCoords();
+            mesh.AllocNormals();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            // Room to spare at the end of the index buffer is never drawn: the draw takes the flush's counts.
+            Raylib.UploadMesh(ref mesh, true);
+        }
+
+        public void Dispose()
+        {
+            if (_vertexCapacity > 0) Raylib.UnloadMesh(mesh);
+            _vertexCapacity = 0;
+            _indexCapacity = 0;
+        }
     }
 }

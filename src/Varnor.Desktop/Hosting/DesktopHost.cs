@@ -44,7 +44,8 @@ internal sealed class DesktopHost : IDisposable
     // Where this frame is saved: the scripted screenshots due now, and the last frame's --screenshot.
     private readonly List<string> _captures = new();
     private bool _captured;
-    private bool _firstFrameDrawn;
+    private bool _firstFrameShown;
+    private bool _framePending;
     private WindowNotifications? _window;
     private int _appliedFrameRate = int.MinValue;
     private readonly BattleUnitsBench? _battle;
@@ -347,6 +348,7 @@ internal sealed class DesktopHost : IDisposable
             DrawFrame();
         }
 
+        PresentPending();
         _window!.Close();
         return _viewer?.exitCode ?? Application.quitExitCode;
     }
@@ -431,9 +433,15 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the frame and hands it to the rasteriser, but shows it only when the next frame is drawn: the next update
+    /// runs while a software rasteriser's threads still shade this one, instead of after it. A frame is shown one
+    /// update later, as a GPU driver's queue of one frame would.
+    /// </summary>
     private void DrawFrame()
     {
         if (_renderer is null || _skipDraw) return;
+        PresentPending();
         Raylib.BeginDrawing();
         try
         {
@@ -444,16 +452,26 @@ internal sealed class DesktopHost : IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            Rlgl.DrawRenderBatchActive();
+            GlNative.Flush();
+            _framePending = true;
         }
 
-        if (!_firstFrameDrawn)
-        {
-            _firstFrameDrawn = true;
-            var startup = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            if (_stats is not null) _stats.startupMilliseconds = startup.TotalMilliseconds;
-            Log.Info($"First frame drawn {startup.TotalMilliseconds:0} ms after start");
-        }
+        // The first frame goes up at once: nothing is on screen yet to keep the next update company.
+        if (!_firstFrameShown) PresentPending();
+    }
+
+    /// <summary>Shows the frame drawn last (the swap), and reads the window's events with it.</summary>
+    private void PresentPending()
+    {
+        if (!_framePending) return;
+        _framePending = false;
+        Raylib.EndDrawing();
+        if (_firstFrameShown) return;
+        _firstFrameShown = true;
+        var startup = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        if (_stats is not null) _stats.startupMilliseconds = startup.TotalMilliseconds;
+        Log.Info($"First frame drawn {startup.TotalMilliseconds:0} ms after start");
     }
 
     private static void Capture(string screenshotPath)
