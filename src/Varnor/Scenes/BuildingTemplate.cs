@@ -27,6 +27,9 @@ public static class BuildingTemplate
     /// <summary>Wide enough to reach the middle of both neighbouring lanes from the strip between them.</summary>
     public const float EntryWidth = 6.8f;
 
+    /// <summary>How high a tower's health bar floats: over its guard's head, so the guard never stands in front of it.</summary>
+    public const float BarHeight = 5.25f;
+
     public static readonly UnitData InfantryTower = new(8f, 0f, 150f, 7f, 0f, 1f, 2f, 6, 0.8f);
     public static readonly UnitData MotorizedTower = new(14f, 0f, 220f, 8f, 0f, 1.5f, 3f, 4, 0.8f);
 
@@ -97,10 +100,10 @@ public static class BuildingTemplate
         building.layerMask = 1 << UnitTemplate.UnitLayer;
         building.weapon = weapon;
         building.stateController = root.AddComponent<StateMachineController>();
-        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, 4.2f, 0f), 2f, 0.28f);
+        building.healthBar = HealthBarPart.Build(root.transform, new Vector3(0f, BarHeight, 0f), 2f, 0.28f);
         building.healthBar.canvas.gameObject.SetActive(false);
-        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, 3.99f, 0f), 2f);
-        building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, 4.55f, 0f), 2f);
+        building.reloadBar = UnitTemplate.BuildReloadBar(root.transform, new Vector3(0f, BarHeight - 0.21f, 0f), 2f);
+        building.boosterBar = UnitBoosterBarPart.Build(root.transform, new Vector3(0f, BarHeight + 0.35f, 0f), 2f);
         building.deathVfx = death;
         building.data = isInfantry ? InfantryTower : MotorizedTower;
         building.unitType = unitType;
@@ -116,7 +119,7 @@ public static class BuildingTemplate
         UnitPresentationParts.Smoke(captured.transform, new Vector3(0f, 3.4f, 0f), building.healthBar, 1.4f);
         UnitPresentationParts.Felt(death);
         UnitPresentationParts.FaceCamera(building.healthBar.transform, building.healthBar.canvas.transform);
-        UnitPresentationParts.FaceCamera(building.reloadBar.transform, building.reloadBar.canvas!.transform);
+        ShowWhileCaptured(building.reloadBar.canvas!, captured.transform, building.reloadBar.transform.localPosition);
         FeedbackParts.OnBuilding(building);
         return building;
     }
@@ -187,8 +190,22 @@ public static class BuildingTemplate
     }
 
     /// <summary>
+    /// Hangs a bar's canvas on the captured tower, so an open house or a ruin shows no gun's reload; the bar itself, with
+    /// the reload the gun waits on, stays where it was.
+    /// </summary>
+    private static void ShowWhileCaptured(Anvil.UI.Canvas canvas, Transform captured, Vector3 localPosition)
+    {
+        var face = new GameObject(canvas.transform.parent!.name + " Face", captured);
+        face.transform.localPosition = localPosition;
+        face.transform.localScale = canvas.transform.parent.localScale;
+        canvas.transform.SetParent(face.transform, false);
+        UnitPresentationParts.FaceCamera(face.transform, canvas.transform);
+    }
+
+    /// <summary>
     /// The top a side puts on a captured tower: merlons and a flag in its colour. The flag tells the side by shape
-    /// too: square for the player, pointed for the computer.
+    /// too: square for the player, pointed for the computer. It flies at the back, beyond the tower's bars, so it
+    /// never hides them from the battle view.
     /// </summary>
     private static GameObject SideTop(string name, Transform parent, UserType side, Material paint)
     {
@@ -197,7 +214,7 @@ public static class BuildingTemplate
         {
             var b = new MeshBuilder();
             BuildingShapes.RingBattlement(b, new Vector3(0f, 3.12f, 0f), 0.9f, 8, 0.32f, FigurePalette.Tint(side));
-            BuildingShapes.Flag(b, new Vector3(-0.55f, 3.1f, -0.35f), 1.9f, new Vector2(0.95f, 0.62f), side != UserType.Player, FigurePalette.Metal, FigurePalette.Tint(side));
+            BuildingShapes.Flag(b, new Vector3(-0.55f, 3.1f, 0.35f), 1.9f, new Vector2(0.95f, 0.62f), side != UserType.Player, FigurePalette.Metal, FigurePalette.Tint(side));
             return b.ToMesh(name);
         }), paint);
         return top;

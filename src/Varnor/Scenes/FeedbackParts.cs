@@ -66,13 +66,8 @@ public static class FeedbackParts
     /// <summary>A unit's answers: the hit flash, a vehicle's blast, the shot's sound and flash, the boosters' ring, the held card's glow.</summary>
     public static void OnUnit(Unit unit)
     {
-        var hit = unit.gameObject.AddComponent<HitFeedback>();
-        hit.healthBar = unit.healthBar;
-        hit.height = 1.2f;
-        var blast = unit.gameObject.AddComponent<DestructionFeedback>();
-        blast.healthBar = unit.healthBar;
-        blast.unit = unit;
-        blast.height = 0.7f;
+        Hit(unit.gameObject, unit.healthBar, height: 1.2f, numbers: false, stone: false);
+        Blast(unit.gameObject, unit.healthBar, size: 1f, height: 0.7f, shakeDuration: 0.25f, shakeAmount: 0.2f).unit = unit;
         Shots(unit, 0.8f);
         Aura(unit, 1.6f);
         if (unit.highlight.Exists()) Glow(unit.highlight);
@@ -81,17 +76,8 @@ public static class FeedbackParts
     /// <summary>A tower's answers: as a unit's, with its damage shown as numbers and a bigger blast when it falls.</summary>
     public static void OnBuilding(Building building)
     {
-        var hit = building.gameObject.AddComponent<HitFeedback>();
-        hit.healthBar = building.healthBar;
-        hit.height = 3.2f;
-        hit.showNumbers = true;
-        hit.stone = true;
-        var blast = building.gameObject.AddComponent<DestructionFeedback>();
-        blast.healthBar = building.healthBar;
-        blast.size = 1.6f;
-        blast.height = 1.6f;
-        blast.shakeDuration = 0.35f;
-        blast.shakeAmount = 0.3f;
+        Hit(building.gameObject, building.healthBar, height: 3.2f, numbers: true, stone: true);
+        Blast(building.gameObject, building.healthBar, size: 1.6f, height: 1.6f, shakeDuration: 0.35f, shakeAmount: 0.3f);
         Shots(building, 1f);
         Aura(building, 3.4f);
         if (building.highlight.Exists()) Glow(building.highlight);
@@ -100,32 +86,12 @@ public static class FeedbackParts
     /// <summary>A castle's answers: numbers on every hit and, at the end, the biggest blast.</summary>
     public static void OnCastle(Castle castle)
     {
-        var hit = castle.gameObject.AddComponent<HitFeedback>();
-        hit.healthBar = castle.healthBar;
-        hit.height = 5.5f;
-        hit.showNumbers = true;
-        hit.stone = true;
-        var blast = castle.gameObject.AddComponent<DestructionFeedback>();
-        blast.healthBar = castle.healthBar;
-        blast.size = 3.2f;
-        blast.height = 2.5f;
-        blast.shakeDuration = 0.7f;
-        blast.shakeAmount = 0.6f;
-        blast.castle = true;
+        Hit(castle.gameObject, castle.healthBar, height: 5.5f, numbers: true, stone: true);
+        Blast(castle.gameObject, castle.healthBar, size: 3.2f, height: 2.5f, shakeDuration: 0.7f, shakeAmount: 0.6f).castle = true;
     }
 
     /// <summary>The streak behind a shot, so it reads at battle size.</summary>
-    public static void Tracer(Projectile projectile)
-    {
-        var line = projectile.gameObject.AddComponent<LineRenderer>();
-        line.useWorldSpace = true;
-        line.startWidth = 0.03f;
-        line.endWidth = 0.2f;
-        line.startColor = TracerTail;
-        line.endColor = TracerHead;
-        line.positionCount = 2;
-        projectile.gameObject.AddComponent<ShotTracer>().line = line;
-    }
+    public static void Tracer(Projectile projectile) => ShotTracer.AddTo(projectile.gameObject, TracerHead, TracerTail);
 
     /// <summary>The battle-wide listeners: the abilities' looks and the sounds of the battle.</summary>
     public static void Listeners(Transform managers, UnitsManager units, User player, User enemy, PreGameScreen countdown, MusicPlayer music)
@@ -152,6 +118,26 @@ public static class FeedbackParts
         hint.label = UiKit.Label(UiKit.Stretch("Text", box, 8f), string.Empty, 46f, Color.white);
         hint.label.bold = true;
         return hint;
+    }
+
+    private static void Hit(GameObject owner, HealthBar healthBar, float height, bool numbers, bool stone)
+    {
+        var hit = owner.AddComponent<HitFeedback>();
+        hit.healthBar = healthBar;
+        hit.height = height;
+        hit.showNumbers = numbers;
+        hit.stone = stone;
+    }
+
+    private static DestructionFeedback Blast(GameObject owner, HealthBar healthBar, float size, float height, float shakeDuration, float shakeAmount)
+    {
+        var blast = owner.AddComponent<DestructionFeedback>();
+        blast.healthBar = healthBar;
+        blast.size = size;
+        blast.height = height;
+        blast.shakeDuration = shakeDuration;
+        blast.shakeAmount = shakeAmount;
+        return blast;
     }
 
     private static void Shots(Unit shooter, float flashSize)

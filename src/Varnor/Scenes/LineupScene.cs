@@ -22,10 +22,13 @@ public static class LineupScene
     public const int Index = 2;
     public const string Name = "Lineup";
 
-    /// <summary>Where the two rows stand: the player's nearer the camera, the computer's beyond it.</summary>
-    public const float PlayerRowZ = 2.5f;
+    /// <summary>
+    /// Where the two rows stand: the player's nearer the camera, the computer's beyond it, far enough that the near
+    /// row's bars pass under the far row's feet rather than over its figures.
+    /// </summary>
+    public const float PlayerRowZ = 2f;
 
-    public const float EnemyRowZ = 6f;
+    public const float EnemyRowZ = 8.5f;
 
     public const float Spacing = 2f;
 

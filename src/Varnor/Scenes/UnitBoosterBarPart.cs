@@ -26,6 +26,7 @@ public static class UnitBoosterBarPart
         var rect = UiKit.Rect("Canvas", holder.transform, Vector2.Zero, new Vector2(width * 100f, IconSize));
         var canvas = rect.gameObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
+        UnitPresentationParts.FaceCamera(holder.transform, rect);
         return BoosterBarPart.Build(rect, TextAnchor.MiddleCenter, IconSize, 2f, PermanentTypes);
     }
 }

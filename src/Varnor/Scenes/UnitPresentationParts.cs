@@ -264,13 +264,13 @@ public static class UnitPresentationParts
     }
 
     /// <summary>
-    /// Turns a bar to the camera: the holder looks at the camera, and the canvas under it is turned back round so its
-    /// front (seen along its +z) is the side the camera sees.
+    /// Squares a bar to the camera's view: the holder takes the camera's rotation, so the canvas under it, unturned,
+    /// shows its front (seen along its +z) level on the screen wherever on the field it floats.
     /// </summary>
     public static void FaceCamera(Transform holder, Transform canvas)
     {
-        holder.gameObject.AddComponent<LookAt>();
-        canvas.localRotation = Rotation.Euler(0f, 180f, 0f);
+        holder.gameObject.AddComponent<Billboard>();
+        canvas.localRotation = Quaternion.Identity;
     }
 
     /// <summary>A solid floor just under the arena's ground for falling bodies (ragdoll bones) to rest on; no query mask sees it.</summary>

@@ -52,7 +52,7 @@ internal static class Synth
             var t = i / (double)sampleRate;
             var hz = fromHz + (toHz - fromHz) * (t / length);
             phase += hz / sampleRate;
-            var envelope = Math.Min(1, t / attack) * Math.Exp(-decay * t) * Math.Min(1, (length - t) / 0.01);
+            var envelope = Envelope(t, length, attack, decay);
             Add(buffer, first + i, amplitude * envelope * Oscillator(wave, phase), wrap);
         }
     }
@@ -73,7 +73,7 @@ internal static class Synth
             var t = i / (double)sampleRate;
             var cutoff = fromCutoff + (toCutoff - fromCutoff) * (t / length);
             low += (noise.Next() - low) * cutoff;
-            var envelope = Math.Min(1, t / attack) * Math.Exp(-decay * t) * Math.Min(1, (length - t) / 0.01);
+            var envelope = Envelope(t, length, attack, decay);
             Add(buffer, first + i, amplitude * envelope * low, wrap);
         }
     }
@@ -91,6 +91,10 @@ internal static class Synth
 
     /// <summary>The frequency of a note: 0 is A4 (440 Hz), one step a semitone.</summary>
     public static double Note(int semitonesFromA4) => 440 * Math.Pow(2, semitonesFromA4 / 12d);
+
+    /// <summary>A tone's or a burst's level at <paramref name="t"/> seconds in: a linear attack, an exponential decay, a 10 ms fade at the end.</summary>
+    private static double Envelope(double t, double length, double attack, double decay) =>
+        Math.Min(1, t / attack) * Math.Exp(-decay * t) * Math.Min(1, (length - t) / 0.01);
 
     private static void Add(float[] buffer, int index, double value, bool wrap)
     {

@@ -183,6 +183,24 @@ public class BuildingTests : VarnorTest
     }
 
     [Fact]
+    public void Only_a_captured_tower_shows_its_guns_reload()
+    {
+        var building = Place(UnitType.Infantry, 1);
+        Step();
+        var reload = building.reloadBar.canvas!.gameObject;
+        Assert.False(reload.activeInHierarchy);
+
+        var unit = Spawn(UserType.Player, new Vector3(-8f, 0f, 0f));
+        Enter(unit);
+        Assert.Equal(BuildingState.Captured, building.state);
+        Assert.True(reload.activeInHierarchy);
+
+        building.TakeDamage(building.CurrentHealth, out _);
+        Assert.Equal(BuildingState.Destroyed, building.state);
+        Assert.False(reload.activeInHierarchy);
+    }
+
+    [Fact]
     public void Building_needing_no_units_never_takes_one()
     {
         var building = Place(UnitType.Infantry, 0);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Anvil.Core;
 using Anvil.Rendering;
-using Varnor.Enums;
-using Varnor.SO;
 using Varnor.UI.Misc;
 using Xunit;
 
@@ -10,13 +8,11 @@ namespace Varnor.Tests.Presentation;
 
 public class LookAtTests : VarnorTest
 {
-    private readonly PresentationField _field;
     private readonly Camera _camera;
 
     public LookAtTests()
     {
         BootEmptyScene();
-        _field = PresentationField.Build();
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.transform.position = new Vector3(0f, 27f, -40f);
         cameraObject.transform.rotation = Rotation.Euler(42f, 0f, 0f);
@@ -24,24 +20,23 @@ public class LookAtTests : VarnorTest
     }
 
     [Theory]
-    [InlineData(UserType.Player, UnitType.Infantry)]
-    [InlineData(UserType.Enemy, UnitType.Infantry)]
-    [InlineData(UserType.Enemy, UnitType.Motorized)]
-    public void A_units_bars_turn_to_the_camera_with_their_fronts_towards_it(UserType side, UnitType kind)
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-9f, 1f, 30f)]
+    [InlineData(7f, 3f, -20f)]
+    public void With_a_target_it_turns_its_front_to_the_targets_position_and_keeps_up_upright(float x, float y, float z)
     {
-        var unit = _field.Spawn(side, new Vector3(6f, 0f, 10f), kind);
-        Step(3);
+        var go = new GameObject("Sign");
+        go.transform.position = new Vector3(x, y, z);
+        var target = new GameObject("Target").transform;
+        target.position = new Vector3(2f, 5f, 12f);
+        go.AddComponent<LookAt>().target = target;
+        Step();
 
-        foreach (var bar in new[] { unit.healthBar.canvas.transform, unit.reloadBar.canvas!.transform })
-        {
-            var holder = bar.parent!;
-            Assert.NotNull(holder.GetComponent<LookAt>());
-            var toCamera = Vector3.Normalize(_camera.transform.position - holder.position);
-            Assert.True(Vector3.Dot(holder.forward, toCamera) > 0.999f, $"{holder.name} looks along {holder.forward}");
-            // The canvas itself faces away from its holder: the camera sees its front, left to right.
-            Assert.True(Vector3.Dot(bar.forward, toCamera) < -0.999f);
-            Assert.True(Vector3.Dot(bar.right, _camera.transform.right) > 0.99f, $"{holder.name} reads {bar.right}");
-        }
+        var toTarget = Vector3.Normalize(target.position - go.transform.position);
+        Assert.True(Vector3.Dot(go.transform.forward, toTarget) > 0.999f, $"looks along {go.transform.forward}");
+        // Up stays in the upright plane through the line of sight: no roll.
+        Assert.True(MathF.Abs(go.transform.right.Y) < 1e-4f, $"right {go.transform.right}");
+        Assert.True(go.transform.up.Y > 0f);
     }
 
     [Fact]

@@ -111,6 +111,11 @@ public class CardDetailsPanelTests : GameSessionTest
         Assert.Same(next, preview.Shown);
         Assert.Same(next, preview.preview.CardSO);
         Assert.True(preview.preview.cardFront.activeSelf);
+        // Half size, it shows the icon and the cost; its words are the details box's to tell.
+        Assert.Equal(next!.cost.ToString(System.Globalization.CultureInfo.InvariantCulture), preview.preview.costLabel.text);
+        Assert.True(preview.preview.costLabel.gameObject.activeInHierarchy && preview.preview.iconImage.gameObject.activeInHierarchy);
+        Assert.All(new[] { preview.preview.nameLabel, preview.preview.descriptionLabel, preview.preview.levelLabel },
+            l => Assert.False(l.gameObject.activeInHierarchy, l.name));
 
         // Playing a card draws exactly the card that was shown.
         var slot = _session.Player.CardHolder.cardPositions[0];

@@ -1,8 +1,8 @@
 using Anvil.Core;
 using Anvil.UI;
 using Tessel.Scripts.Systems.GameStateSystem;
+using Varnor.Game.Components;
 using Varnor.Tests.Fixtures;
-using Varnor.UI.User;
 
 namespace Varnor.Tests.UI;
 
@@ -16,16 +16,17 @@ public class TextSizeTests : GameSessionTest
 
     private const float SmallestPixels = 11f;
 
-    /// <summary>Labels of every screen-space canvas, hidden ones too, whose text would stand under the limit in pixels.</summary>
+    /// <summary>Labels of every screen-space canvas, in hidden panels too, whose text would stand under the limit in pixels.</summary>
     private static List<string> TooSmall()
     {
         var small = new List<string>();
         foreach (var label in EngineObject.FindObjectsOfType<TextLabel>(true))
         {
+            // A panel hidden for now still counts (so do pooled numbers waiting switched off); a word a card face
+            // switches off itself is never drawn there.
+            if (!label.gameObject.activeSelf && label.GetComponentInParent<Card>(true) is not null) continue;
             var canvas = label.canvas;
             if (canvas is null || canvas.renderModeInHierarchy == RenderMode.WorldSpace) continue;
-            // The next card is a half-size picture of a card whose words the hand and the details box show in full.
-            if (label.GetComponentInParent<NextCardPreview>(true) is not null && label.transform.parent?.name != "Next Card") continue;
             var factor = canvas.rootCanvas.transform.lossyScale.Y;
             // A panel waiting hidden may stand scaled to nothing; it shows at its authored size.
             var own = label.rectTransform.lossyScale.Y / factor;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Anvil.Core;
 using Anvil.Rendering;
 using Varnor.Game.Components.Units;
-using Varnor.Game.Components.Weapons;
 
 namespace Varnor.Game.Controllers;
 
@@ -53,17 +52,13 @@ public class SoldierPose : MonoBehaviour, IAnimatorPose
     private float _cheerTime;
     private Vector3 _figureRest;
     private bool _figureRestKnown;
-    private Vector3 _rifleRest;
-    private bool _rifleRestKnown;
-    private float _kick;
-    private ReloadBar? _magazine;
-    private int _lastBullets = -1;
+    private readonly ShotKick _kick = new();
 
     /// <summary>0 with the rifle at the aim, 1 with it carried low.</summary>
     public float Lowered => _lowered;
 
     /// <summary>The shot's kick still showing, from 1 just after a shot to 0.</summary>
-    public float Kick => _kick;
+    public float Kick => _kick.Value;
 
     /// <summary>Where the walk cycle is, in radians; it advances by the distance walked.</summary>
     public float Phase => _phase;
@@ -85,20 +80,11 @@ public class SoldierPose : MonoBehaviour, IAnimatorPose
         if (leftLeg.Exists()) leftLeg.localRotation = Rotation.Euler(swing - kneelLeft, 0f, 0f);
         if (rightLeg.Exists()) rightLeg.localRotation = Rotation.Euler(-swing - kneelRight, 0f, 0f);
 
-        WatchShots();
-        _kick = MathF.Max(0f, _kick - deltaTime * KickRecovery);
+        _kick.Step(this, deltaTime, KickRecovery);
         if (rifle.Exists())
         {
-            if (!_rifleRestKnown)
-            {
-                _rifleRest = rifle.localPosition;
-                _rifleRestKnown = true;
-            }
-
-            rifle.localRotation = Rotation.Euler(LoweredPitch * _lowered - KickPitch * _kick, 0f, 0f);
-            // Moved only while a kick shows: each move makes the weapon's world placement be worked out again.
-            var held = _rifleRest - new Vector3(0f, 0f, KickBack * _kick);
-            if (held != rifle.localPosition) rifle.localPosition = held;
+            rifle.localRotation = Rotation.Euler(LoweredPitch * _lowered - KickPitch * _kick.Value, 0f, 0f);
+            _kick.SlideBack(rifle, KickBack);
         }
 
         if (animator.ConsumeTrigger(Unit.Victory)) _cheering = true;
@@ -124,21 +110,6 @@ public class SoldierPose : MonoBehaviour, IAnimatorPose
 
         Reach(animator, rightArm, AvatarIKGoal.RightHand);
         Reach(animator, leftArm, AvatarIKGoal.LeftHand);
-    }
-
-    /// <summary>A shot takes a round from the magazine: each one that goes starts a kick.</summary>
-    private void WatchShots()
-    {
-        if (!_magazine.Exists())
-        {
-            _magazine = GetComponentInParent<Unit>() is { } unit && unit.reloadBar.Exists() ? unit.reloadBar : null;
-            if (!_magazine.Exists()) return;
-            _lastBullets = _magazine.currentBullets;
-        }
-
-        var bullets = _magazine.currentBullets;
-        if (bullets < _lastBullets) _kick = 1f;
-        _lastBullets = bullets;
     }
 
     /// <summary>An arm's length runs along its forward; it points down its side, or towards the goal as far as its weight.</summary>

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Anvil.Core;
 using Anvil.Navigation;
-using Varnor.Game.Components.Units;
-using Varnor.Game.Components.Weapons;
 
 namespace Varnor.Game.Controllers;
 
@@ -39,17 +36,13 @@ public class VehiclePose : MonoBehaviour
     private float _shownPitch;
     private float _pitchSpeed;
     private float _lastSpeed;
-    private float _kick;
-    private Vector3 _gunRest;
-    private bool _gunRestKnown;
-    private ReloadBar? _magazine;
-    private int _lastBullets = -1;
+    private readonly ShotKick _kick = new();
 
     /// <summary>The body's pitch now, in degrees: positive with the nose down.</summary>
     public float Pitch => _pitch;
 
     /// <summary>The shot's kick still showing, from 1 just after a shot to 0.</summary>
-    public float Kick => _kick;
+    public float Kick => _kick.Value;
 
     protected override void LateUpdate()
     {
@@ -60,11 +53,10 @@ public class VehiclePose : MonoBehaviour
         _pitchSpeed -= (speed - _lastSpeed) * PitchPerSpeedChange;
         _lastSpeed = speed;
 
-        WatchShots();
-        _kick = MathF.Max(0f, _kick - dt * KickRecovery);
+        _kick.Step(this, dt, KickRecovery);
 
         // The springs pull back to level, or a little nose-up while a shot's kick lasts.
-        var rest = -_kick * 3f;
+        var rest = -_kick.Value * 3f;
         _pitchSpeed += ((rest - _pitch) * Stiffness - _pitchSpeed * Damping) * dt;
         _pitch = Math.Clamp(_pitch + _pitchSpeed * dt, -MaxPitch * 1.5f, MaxPitch * 1.5f);
         // A settled hull is left alone: turning it would have the turret and everything on it placed again.
@@ -80,29 +72,6 @@ public class VehiclePose : MonoBehaviour
             _shownPitch = _pitch;
         }
 
-        if (!gun.Exists()) return;
-        if (!_gunRestKnown)
-        {
-            _gunRest = gun.localPosition;
-            _gunRestKnown = true;
-        }
-
-        var held = _gunRest - new Vector3(0f, 0f, GunKick * _kick);
-        if (held != gun.localPosition) gun.localPosition = held;
-    }
-
-    /// <summary>A shot takes a round from the magazine: each one that goes starts a kick.</summary>
-    private void WatchShots()
-    {
-        if (!_magazine.Exists())
-        {
-            _magazine = GetComponentInParent<Unit>() is { } unit && unit.reloadBar.Exists() ? unit.reloadBar : null;
-            if (!_magazine.Exists()) return;
-            _lastBullets = _magazine.currentBullets;
-        }
-
-        var bullets = _magazine.currentBullets;
-        if (bullets < _lastBullets) _kick = 1f;
-        _lastBullets = bullets;
+        if (gun.Exists()) _kick.SlideBack(gun, GunKick);
     }
 }

@@ -1,6 +1,5 @@
 using Anvil.Audio;
 using Anvil.Core;
-using Anvil.Rendering;
 using Varnor.Game.Components.Units;
 using Varnor.Game.Components.Weapons;
 using Varnor.SO;
@@ -64,15 +63,7 @@ public class ShotFeedback : MonoBehaviour
     {
         ArgumentNullException.ThrowIfNull(shot);
         if (shot.GetComponent<ShotTracer>().Exists()) return;
-        var line = shot.gameObject.AddComponent<LineRenderer>();
-        line.useWorldSpace = true;
-        line.startWidth = 0.03f;
-        line.endWidth = 0.2f;
-        line.startColor = tracerTail;
-        line.endColor = tracerHead;
-        line.positionCount = 2;
-        var tracer = shot.gameObject.AddComponent<ShotTracer>();
-        tracer.line = line;
+        var tracer = ShotTracer.AddTo(shot.gameObject, tracerHead, tracerTail);
         tracer.length = tracerLength;
         tracer.Restart();
     }

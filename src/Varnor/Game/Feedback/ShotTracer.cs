@@ -18,6 +18,22 @@ public class ShotTracer : MonoBehaviour
 
     private Vector3 _from;
 
+    /// <summary>Gives <paramref name="shot"/> a streak drawn by a line of its own, thin and clear at the tail, wide and bright at the head.</summary>
+    public static ShotTracer AddTo(GameObject shot, Color head, Color tail)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        var line = shot.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.startWidth = 0.03f;
+        line.endWidth = 0.2f;
+        line.startColor = tail;
+        line.endColor = head;
+        line.positionCount = 2;
+        var tracer = shot.AddComponent<ShotTracer>();
+        tracer.line = line;
+        return tracer;
+    }
+
     protected override void OnEnable() => Restart();
 
     /// <summary>Starts the streak afresh from where the shot is now.</summary>
