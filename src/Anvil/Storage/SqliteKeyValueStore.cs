@@ -128,6 +128,24 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase
         }
     }
 
+    /// <summary>
+    /// Loads the SQLite library and readies its driver on a database in memory, touching no file, so a store opened
+    /// afterwards pays only for its own file. A host calls it on a spare thread early in its start. A library that
+    /// will not load is left to fail, and be reported, when a store opens.
+    /// </summary>
+    public static void Preload()
+    {
+        try
+        {
+            using var connection = OpenConnection(":memory:", DefaultBusyTimeout, SqliteOpenMode.Memory);
+            Scalar(connection, "PRAGMA journal_mode");
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
+        {
+            // Open says what went wrong, with the file's name.
+        }
+    }
+
     private static IOException CannotOpen(string fullPath, Exception e) => new($"Cannot open the store {fullPath}: {e.Message.TrimEnd('.')}", e);
 
     /// <summary>Reads a setting of the open connection (tests check the journal and sync modes with it).</summary>

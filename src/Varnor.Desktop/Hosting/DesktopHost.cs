@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Anvil.Assets;
 using Anvil.Core;
 using Anvil.Desktop.Audio;
@@ -28,6 +29,9 @@ namespace Varnor.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
+    /// <summary>Where the player's start records the methods it compiled, in the data folder, for the next start to compile ahead.</summary>
+    internal const string JitProfileFileName = "startup.jitprofile";
+
     private readonly DesktopOptions _options;
     private readonly InputReplay? _replay;
     private readonly PointerFeed _pointer = new();
@@ -92,10 +96,15 @@ internal sealed class DesktopHost : IDisposable
             // A playback is checked against the build before any window opens, as a named scene is.
             if (_options.scene is null && _playbackReplay is null)
             {
+                var profiling = PlaysTheGame && StartJitProfile(_options.dataDir is { } dir ? Path.GetFullPath(dir) : Application.persistentDataPath);
                 rasterising = Task.Run(() => new FontAtlas(FontAtlas.DefaultPath));
                 starting = Task.Run(() =>
                 {
                     launch.Configure();
+                    // A first start finds no data folder until now: it records the rest, for the next one.
+                    if (!profiling && KeepsFiles) StartJitProfile(Application.persistentDataPath);
+                    // The remembered window is read here too (its reader is slow to warm up); it is applied once the window is open.
+                    _keeper = NewKeeper();
                     Anvil.UI.TextLabel.measurer = new FontTextMeasurer(rasterising.GetAwaiter().GetResult());
                     var asked = PlayArea.Fit(_options.width, _options.height);
                     Screen.SetPlayArea(asked.width, asked.height);
@@ -236,9 +245,25 @@ internal sealed class DesktopHost : IDisposable
         _window = new WindowNotifications(Raylib.IsWindowFocused());
     }
 
+    /// <summary>
+    /// Records which methods this start compiles, into <paramref name="folder"/>, and, when the last start left its
+    /// record there, compiles them ahead on spare cores, so the work of the first frame is ready before it is
+    /// reached. False, and nothing started, when there is no such folder yet.
+    /// </summary>
+    private static bool StartJitProfile(string folder)
+    {
+        if (!Directory.Exists(folder)) return false;
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(JitProfileFileName);
+        return true;
+    }
+
+    /// <summary>The keeper of the window's settings in the data folder, once the folder is known; one that remembers nothing when files are not kept.</summary>
+    private WindowKeeper NewKeeper() => new(KeepsFiles ? Path.Combine(Application.persistentDataPath, WindowSettings.FileName) : null);
+
     private void KeepWindow()
     {
-        _keeper = new WindowKeeper(KeepsFiles ? Path.Combine(Application.persistentDataPath, WindowSettings.FileName) : null);
+        _keeper ??= NewKeeper();
         if (KeepsFiles) _keeper.ApplyRemembered(_options.sizeGiven, WindowLimits.MinimumWidth, WindowLimits.MinimumHeight);
         UpdatePlayArea();
     }

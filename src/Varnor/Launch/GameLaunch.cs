@@ -9,7 +9,7 @@ namespace Varnor.Launch;
 /// <summary>
 /// The one way the game starts, for the window, the headless simulator and the tests alike. <see cref="Configure"/>
 /// sets the presentation switch, the platform and the data folder, the log sinks, the seed, the resource root, the
-/// save store and the scenes; <see cref="Boot"/> boots the engine into the first scene. A host with work of its own
+/// scenes and the save store; <see cref="Boot"/> boots the engine into the first scene. A host with work of its own
 /// between the two (a window to open before the first scene builds) calls them in turn; the others call
 /// <see cref="Start"/>. Disposing closes the store, takes away the log sinks the launch added and turns presentation
 /// back on.
@@ -18,6 +18,9 @@ public sealed class GameLaunch : IDisposable
 {
     public const string LogFileName = "varnor.log";
     public const string SaveFileName = "saves.db";
+
+    // Once a process: every later launch (the simulator's battles) finds the library loaded.
+    private static readonly Lazy<Task> _sqliteLoading = new(() => Task.Run(SqliteKeyValueStore.Preload));
 
     private readonly List<ILogSink> _sinks = new();
     private bool _configured;
@@ -70,18 +73,23 @@ public sealed class GameLaunch : IDisposable
         var dataFolderUsable = (options.dataDir is null && options.embedded) || Application.PreparePersistentDataFolder();
         if (!options.embedded && dataFolderUsable) AddSink(new FileLogSink(Path.Combine(Application.persistentDataPath, LogFileName)));
 
+        // SQLite's library is slow to load the first time: it loads on a spare core while the game registers, which
+        // reads no saves, and the store opens after.
+        var fileStore = !options.embedded && dataFolderUsable;
+        if (fileStore) _ = _sqliteLoading.Value;
+
         if (options.seed is int seed) GameRandom.InitState(seed);
         Resources.AddRoot(ResourcesRoot);
+        if (options.registerScenes is not null) options.registerScenes();
+        else VarnorGame.Register(options.autoplay);
+
         if (!options.embedded)
         {
             // The folder's warning said it all: no second message from the store.
-            if (dataFolderUsable) KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
+            if (fileStore) KeyValueStore.UseFile(Path.Combine(Application.persistentDataPath, SaveFileName));
             else KeyValueStore.Use(new MemoryKeyValueStore());
             _storeOpened = true;
         }
-
-        if (options.registerScenes is not null) options.registerScenes();
-        else VarnorGame.Register(options.autoplay);
     }
 
     /// <summary>Boots the engine into <see cref="LaunchOptions.firstScene"/>, running the framework's launch first unless told not to.</summary>
