@@ -10,7 +10,9 @@ namespace Varnor.Desktop.Bench;
 /// <summary>
 /// Frame times of a benchmark run: whole frames uncapped, and the drawing split by section. Timing a section means
 /// waiting for OpenGL to finish it, which stops the rasteriser working while the next one is issued; so only one frame
-/// in <see cref="ProfileEvery"/> is split, and the frame times are those of the frames left alone.
+/// in <see cref="ProfileEvery"/> is split, and the frame times are those of the frames left alone. A split frame is
+/// shown as soon as it is drawn, so its swap is its own; the frames either side of it, whose swaps that moves, are
+/// not counted.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -54,6 +56,9 @@ internal sealed class FrameStats
     /// <summary>The profile to split this frame's drawing with, or null for a frame timed whole.</summary>
     public FrameProfile? profile => _profiling ? _profile : null;
 
+    /// <summary>Whether the coming frame is split: the frame drawn before it must be shown before it starts.</summary>
+    public bool profilesNextFrame => (_frameIndex + 1) % ProfileEvery == 0;
+
     public SceneRenderer renderer { get; }
 
     public double startupMilliseconds { get; set; }
@@ -86,6 +91,9 @@ internal sealed class FrameStats
             _profiled++;
             return;
         }
+
+        // The frame after a split one has no swap waiting; the one before had its swap moved out of it.
+        if (_frameIndex % ProfileEvery is 1 or ProfileEvery - 1) return;
 
         _triangles[_count] = renderer.lastTriangles;
         if (_battle is not null && _count % FigureSampleEvery == 0) FigureHeights.Sample(_midFieldHeights, _farHeights);

@@ -322,6 +322,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             _battle?.BeforeFrame();
+            if (_stats is { profilesNextFrame: true }) PresentPending();
             _stats?.BeginFrame();
             if (_viewer is null)
             {
@@ -457,8 +458,9 @@ internal sealed class DesktopHost : IDisposable
             _framePending = true;
         }
 
-        // The first frame goes up at once: nothing is on screen yet to keep the next update company.
-        if (!_firstFrameShown) PresentPending();
+        // The first frame goes up at once: nothing is on screen yet to keep the next update company. A frame the
+        // benchmark splits goes up at once too, so that its swap is timed with it.
+        if (!_firstFrameShown || _stats?.profile is not null) PresentPending();
     }
 
     /// <summary>Shows the frame drawn last (the swap), and reads the window's events with it.</summary>
