@@ -11,23 +11,23 @@ shift
 declare -A times
 root=$(mktemp -d)
 trap 'rm -rf "$root"' EXIT
-for spec in "$@"; do
-    label=${spec%%=*}
-    [ -z "${FRESH:-}" ] && "${spec#*=}" --seconds 0.5 --data-dir "$root/$label" >/dev/null 2>&1
+for entry in "$@"; do
+    label=${entry%%=*}
+    [ -z "${FRESH:-}" ] && "${entry#*=}" --seconds 0.5 --data-dir "$root/$label" >/dev/null 2>&1
 done
 for _ in $(seq "$runs"); do
-    for spec in "$@"; do
-        label=${spec%%=*}
+    for entry in "$@"; do
+        label=${entry%%=*}
         data=$root/$label
         if [ -n "${FRESH:-}" ]; then rm -rf "$data"; fi
         rm -f "$data/varnor.log"
-        "${spec#*=}" --seconds 0.5 --data-dir "$data" >/dev/null 2>&1
+        "${entry#*=}" --seconds 0.5 --data-dir "$data" >/dev/null 2>&1
         ms=$(grep -o 'First frame drawn [0-9]* ms' "$data/varnor.log" | grep -o '[0-9]\+' | head -1)
         times[$label]="${times[$label]:-} $ms"
     done
 done
-for spec in "$@"; do
-    label=${spec%%=*}
+for entry in "$@"; do
+    label=${entry%%=*}
     sorted=$(echo ${times[$label]} | tr ' ' '\n' | sort -n)
     median=$(echo "$sorted" | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}')
     echo "$label median=$median ms [$(echo $sorted)] load=$(cut -d' ' -f1 /proc/loadavg)"

@@ -350,6 +350,16 @@ public class Transform : Component
         if (_parent is not null) _parent._childrenStamp++;
     }
 
+    /// <summary>
+    /// Something of this object both a layout and the UI's walks read changed (an active flag, a component list, a
+    /// behaviour's enabled flag): tells the parent's layout and stamps the subtrees it lies in.
+    /// </summary>
+    internal void NotifyContentChange()
+    {
+        NotifyParentOfChange();
+        TouchSubtree();
+    }
+
     internal void MarkDirty()
     {
         if (_worldDirty)

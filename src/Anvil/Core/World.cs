@@ -47,8 +47,7 @@ internal static class World
         component._gameObject = go;
         go._components.Add(component);
         go._componentsVersion++;
-        go.transform.NotifyParentOfChange();
-        go.transform.TouchSubtree();
+        go.transform.NotifyContentChange();
         component.EngineAttached();
         if (go._isTemplate) return component;
         Index.Add(component);
@@ -108,8 +107,7 @@ internal static class World
         component._gameObject = go;
         go._components.Add(component);
         go._componentsVersion++;
-        go.transform.NotifyParentOfChange();
-        go.transform.TouchSubtree();
+        go.transform.NotifyContentChange();
         component.EngineAttached();
         if (!go._isTemplate) Index.Add(component);
     }
@@ -142,8 +140,7 @@ internal static class World
     internal static void RefreshActivation(GameObject go)
     {
         // Every change of an active flag comes through here, whether or not it changes the hierarchy's.
-        go.transform.NotifyParentOfChange();
-        go.transform.TouchSubtree();
+        go.transform.NotifyContentChange();
         var parent = go.transform._parent;
         var parentActive = parent is null ? !go._isTemplate : parent._gameObject._activeInHierarchy;
         var active = parentActive && go._activeSelf && !go._isTemplate;
@@ -235,8 +232,7 @@ internal static class World
 
     internal static void OnBehaviourEnabledChanged(Behaviour b)
     {
-        b._gameObject.transform.NotifyParentOfChange();
-        b._gameObject.transform.TouchSubtree();
+        b._gameObject.transform.NotifyContentChange();
         if (b._gameObject._isTemplate || !b._gameObject._activeInHierarchy) return;
         if (b.enabled)
         {
@@ -600,8 +596,7 @@ internal static class World
         c._destroyed = true;
         c._gameObject._components.Remove(c);
         c._gameObject._componentsVersion++;
-        c._gameObject.transform.NotifyParentOfChange();
-        c._gameObject.transform.TouchSubtree();
+        c._gameObject.transform.NotifyContentChange();
         if (!c._gameObject._isTemplate) Index.Remove(c);
     }
 

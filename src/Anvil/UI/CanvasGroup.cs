@@ -23,7 +23,7 @@ public sealed class CanvasGroup : Behaviour
         {
             var group = Find(t);
             if (group is null) continue;
-            result *= Mathf.Clamp01(float.IsFinite(group.alpha) ? group.alpha : 1f);
+            result *= ClampedAlpha(group);
             if (group.ignoreParentGroups) break;
         }
 
@@ -38,12 +38,14 @@ public sealed class CanvasGroup : Behaviour
         {
             var group = Find(holders[i]);
             if (group is null) continue;
-            result *= Mathf.Clamp01(float.IsFinite(group.alpha) ? group.alpha : 1f);
+            result *= ClampedAlpha(group);
             if (group.ignoreParentGroups) break;
         }
 
         return result;
     }
+
+    private static float ClampedAlpha(CanvasGroup group) => Mathf.Clamp01(float.IsFinite(group.alpha) ? group.alpha : 1f);
 
     /// <summary>False when an enabled group on the object or above it (up to one that ignores its parents) is not interactable.</summary>
     public static bool IsInteractable(Transform transform)
