@@ -8,7 +8,8 @@ namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// Draws what the layer holds into the play area: the cameras' 3D world first, then the screen-space canvases; around
-/// a play area narrower or shorter than the window, the world beyond it, blurred and dimmed.
+/// a play area narrower or shorter than the window, the world beyond it, blurred and dimmed. With multisampling, the
+/// frame is drawn into a <see cref="MultisampleTarget"/> and resolved into the window at its end.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +25,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly ScreenUiRenderer _screen;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _noCanvases = new();
+    private readonly MultisampleTarget? _multisample;
+    private long _framesDrawn;
+    private bool _unresolved;
 
     // The letterbox margins' scenery: drawn at a sixth of the window's size, every sixth frame, at about 45 % light.
     private const int BackdropDownscale = 6;
@@ -32,10 +36,14 @@ public sealed class SceneRenderer : IDisposable
     private RenderTexture2D _backdrop;
     private int _backdropAge;
 
-    /// <summary>Loads the shaders and the generated textures; needs the window's OpenGL context.</summary>
-    public SceneRenderer(FontAtlas font)
+    /// <summary>
+    /// Loads the shaders and the generated textures; needs the window's OpenGL context. <paramref name="samples"/>
+    /// per pixel above 1 draw the frames multisampled.
+    /// </summary>
+    public SceneRenderer(FontAtlas font, int samples = 0)
     {
         _font = font;
+        if (samples > 1) _multisample = new MultisampleTarget(samples);
         _textures.Load();
         _shapes.Load();
         _painter = new UiPainter(font, _textures, _shapes);
@@ -50,6 +58,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls the last frame made.</summary>
     public int lastDrawCalls { get; private set; }
 
+    /// <summary>Samples per pixel the frames are drawn with: 0 without multisampling, or before the first frame.</summary>
+    public int samples => _multisample?.samples ?? 0;
+
     /// <summary>Characters the last frame drew.</summary>
     public int lastGlyphs { get; private set; }
 
@@ -57,7 +68,23 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(PlayArea area, FrameProfile? profile)
     {
         profile?.Begin();
-        DrawSurroundings(area);
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var backdrop = UpdateSurroundings(area, width, height);
+        // The first frame is drawn straight into the window: it goes up before the rasteriser has made its
+        // multisampled shading (tens of milliseconds under software OpenGL), which the second frame then pays.
+        var multisampled = _framesDrawn++ > 0 && (_multisample?.Begin(width, height) ?? false);
+        // Only the framebuffer drawn into is cleared: under software OpenGL each framebuffer touched is a pass of
+        // the rasteriser's threads.
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (backdrop)
+        {
+            // A render texture's rows run bottom up: the source is read upside down.
+            var w = _backdrop.Texture.Width;
+            var h = _backdrop.Texture.Height;
+            Raylib.DrawTexturePro(_backdrop.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, BackdropTint);
+        }
+
         Raylib.BeginScissorMode(area.x, area.y, area.width, area.height);
         Canvas.GetCanvasesInDrawOrder(_canvases);
         if (!_world.Draw(area, _canvases)) Raylib.DrawRectangle(area.x, area.y, area.width, area.height, NoCamera);
@@ -67,6 +94,12 @@ public sealed class SceneRenderer : IDisposable
         if (profile is not null) _screen.Draw(area, _canvases, true);
         profile?.EndText();
         Raylib.EndScissorMode();
+        if (multisampled)
+        {
+            // The resolve waits for the rasteriser to finish the frame, so it is left for the swap (see Resolve).
+            _multisample!.End();
+            _unresolved = true;
+        }
 
         lastTriangles = _world.triangles;
         lastDrawCalls = _world.drawCalls;
@@ -77,19 +110,30 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Puts the last frame drawn into the window's framebuffer, when it was drawn multisampled; call before the frame is
+    /// shown or read. Reading the samples makes the rasteriser finish the frame first, so a window that shows its
+    /// frame when it draws the next one calls this then, and the game's update in between runs beside the shading.
+    /// </summary>
+    public void Resolve()
+    {
+        if (!_unresolved) return;
+        _unresolved = false;
+        _multisample!.Resolve();
+    }
+
+    /// <summary>
     /// Fills the letterbox margins of a window that is not 9:16, when a camera asks for it (<see cref="Camera.fillLetterbox"/>),
     /// with the world around the play area: the same cameras
     /// with their view widened to the whole window, drawn small (so it comes out blurred when stretched), dimmed, and
-    /// redrawn only every few frames, as scenery at the edge of sight needs no more.
+    /// redrawn only every few frames, as scenery at the edge of sight needs no more. True when there are margins to fill
+    /// with the texture, drawn before anything else of the frame.
     /// </summary>
-    private void DrawSurroundings(PlayArea area)
+    private bool UpdateSurroundings(PlayArea area, int width, int height)
     {
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        if (area.width >= width && area.height >= height) return;
+        if (area.width >= width && area.height >= height) return false;
         var wanted = false;
         foreach (var camera in RenderingWorld.cameras) wanted |= camera.fillLetterbox;
-        if (!wanted) return;
+        if (!wanted) return false;
         var w = Math.Max(16, width / BackdropDownscale);
         var h = Math.Max(16, height / BackdropDownscale);
         if (!Raylib.IsRenderTextureValid(_backdrop) || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h)
@@ -110,8 +154,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
 
-        // A render texture's rows run bottom up: the source is read upside down.
-        Raylib.DrawTexturePro(_backdrop.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, BackdropTint);
+        return true;
     }
 
     /// <summary>Frees the GPU resources; call before the window closes.</summary>
@@ -119,6 +162,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (Raylib.IsRenderTextureValid(_backdrop)) Raylib.UnloadRenderTexture(_backdrop);
         _backdrop = default;
+        _multisample?.Dispose();
         _world.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

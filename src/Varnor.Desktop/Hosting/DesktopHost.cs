@@ -32,6 +32,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Where the player's start records the methods it compiled, in the data folder, for the next start to compile ahead.</summary>
     internal const string JitProfileFileName = "startup.jitprofile";
 
+    /// <summary>Samples per pixel of a multisampled frame.</summary>
+    private const int MultisampleSamples = 4;
+
     private readonly DesktopOptions _options;
     private readonly InputReplay? _replay;
     private readonly PointerFeed _pointer = new();
@@ -144,7 +147,7 @@ internal sealed class DesktopHost : IDisposable
                 }
 
                 audio.Open();
-                _renderer = new SceneRenderer(_font);
+                _renderer = new SceneRenderer(_font, _options.multisampling ? MultisampleSamples : 0);
                 if (audio.isOpen) _audio = new AudioPlayback();
                 if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer, _battle);
 
@@ -232,7 +235,6 @@ internal sealed class DesktopHost : IDisposable
     {
         // A playback keeps the recorded play area: its window is that size and is not resized by hand.
         var flags = _playbackReplay is null ? ConfigFlags.ResizableWindow : 0;
-        if (_options.multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var (width, height) = _playbackReplay is { } replay ? (replay.areaWidth, replay.areaHeight) : (_options.width, _options.height);
@@ -446,8 +448,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
             _renderer.Draw(_area, _stats?.profile);
+            if (_captures.Count > 0) _renderer.Resolve();
             for (var i = 0; i < _captures.Count; i++) Capture(_captures[i]);
             _captures.Clear();
         }
@@ -468,6 +470,7 @@ internal sealed class DesktopHost : IDisposable
     {
         if (!_framePending) return;
         _framePending = false;
+        _renderer?.Resolve();
         Raylib.EndDrawing();
         if (_firstFrameShown) return;
         _firstFrameShown = true;
