@@ -5,10 +5,10 @@ namespace Anvil.Desktop.Rendering;
 
 /// <summary>
 /// A multisampled framebuffer the size of the window's, drawn into in place of the window's own and resolved into it
-/// at the end of a frame. The window itself is opened without multisampling: under software OpenGL a multisampled
-/// window costs about a tenth of a second at its creation (the rasteriser compiles its resolve before the first frame
-/// can start), where this target is made once the window is up, beside the rest of the first frame's set-up. The
-/// picture is the same: the resolve averages the samples as the window's swap did.
+/// before the frame is shown. The window itself is opened without multisampling: under software OpenGL a
+/// multisampled window costs about a tenth of a second at its creation (the rasteriser compiles its multisampled
+/// clear and resolve before the first frame can start), where this target is made only once a frame is up. The
+/// picture is the same as a multisampled window's: the resolve averages the samples as its swap did.
 /// </summary>
 public sealed class MultisampleTarget : IDisposable
 {
@@ -49,7 +49,7 @@ public sealed class MultisampleTarget : IDisposable
             {
                 Release();
                 _failed = true;
-                Log.Warning("The multisampled framebuffer could not be made; the 3D world is drawn without multisampling");
+                Log.Warning("The multisampled framebuffer could not be made; frames are drawn without it");
                 return false;
             }
         }
