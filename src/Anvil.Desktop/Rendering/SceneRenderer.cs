@@ -34,6 +34,8 @@ public sealed class SceneRenderer : IDisposable
     private const int BackdropEvery = 6;
     private static readonly Raylib_cs.Color BackdropTint = new(112, 116, 128, 255);
     private RenderTexture2D _backdrop;
+    // The second texture of the backdrop's soft passes.
+    private RenderTexture2D _backdropSoft;
     private int _backdropAge;
 
     /// <summary>
@@ -124,7 +126,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Fills the letterbox margins of a window that is not 9:16, when a camera asks for it (<see cref="Camera.fillLetterbox"/>),
     /// with the world around the play area: the same cameras
-    /// with their view widened to the whole window, drawn small (so it comes out blurred when stretched), dimmed, and
+    /// with their view widened to the whole window, drawn small and softened (so it comes out blurred when stretched), dimmed, and
     /// redrawn only every few frames, as scenery at the edge of sight needs no more. True when there are margins to fill
     /// with the texture, drawn before anything else of the frame.
     /// </summary>
@@ -138,9 +140,11 @@ public sealed class SceneRenderer : IDisposable
         var h = Math.Max(16, height / BackdropDownscale);
         if (!Raylib.IsRenderTextureValid(_backdrop) || _backdrop.Texture.Width != w || _backdrop.Texture.Height != h)
         {
-            if (Raylib.IsRenderTextureValid(_backdrop)) Raylib.UnloadRenderTexture(_backdrop);
+            UnloadBackdrop();
             _backdrop = Raylib.LoadRenderTexture(w, h);
+            _backdropSoft = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_backdrop.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_backdropSoft.Texture, TextureFilter.Bilinear);
             _backdropAge = BackdropEvery;
         }
 
@@ -152,16 +156,51 @@ public sealed class SceneRenderer : IDisposable
             // The play area's own scale carried out to the window's edges, so the middle lines up with the play area.
             _world.Draw(new PlayArea(0, 0, w, h), _noCanvases, h, height / (float)area.height);
             Raylib.EndTextureMode();
+            // Stretched as drawn, its hard edges would come out as steps a sixth of the window's size wide: two soft
+            // passes at the small size round them off, for next to nothing.
+            Soften(_backdrop, _backdropSoft, w, h);
+            Soften(_backdropSoft, _backdrop, w, h);
         }
 
         return true;
     }
 
+    /// <summary>
+    /// Draws <paramref name="source"/> into <paramref name="target"/> (both <paramref name="w"/> by <paramref name="h"/>)
+    /// blurred: four copies half a texel apart each way, averaged as they go down (the n-th at 1/n opacity), which with
+    /// bilinear sampling is a 3 by 3 tent. The target keeps its full opacity.
+    /// </summary>
+    private static void Soften(RenderTexture2D source, RenderTexture2D target, int w, int h)
+    {
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, zero = 0, one = 1, add = 0x8006;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(NoCamera);
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, zero, one, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        ReadOnlySpan<System.Numerics.Vector2> offsets = [new(-0.5f, -0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, 0.5f)];
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var tint = new Raylib_cs.Color(255, 255, 255, (int)MathF.Round(255f / (i + 1)));
+            // A render texture's rows run bottom up: read upside down, the copy comes out the way up the source shows.
+            Raylib.DrawTexturePro(source.Texture, new Rectangle(0, 0, w, -h), new Rectangle(offsets[i].X, offsets[i].Y, w, h), System.Numerics.Vector2.Zero, 0f, tint);
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void UnloadBackdrop()
+    {
+        if (Raylib.IsRenderTextureValid(_backdrop)) Raylib.UnloadRenderTexture(_backdrop);
+        if (Raylib.IsRenderTextureValid(_backdropSoft)) Raylib.UnloadRenderTexture(_backdropSoft);
+        _backdrop = default;
+        _backdropSoft = default;
+    }
+
     /// <summary>Frees the GPU resources; call before the window closes.</summary>
     public void Dispose()
     {
-        if (Raylib.IsRenderTextureValid(_backdrop)) Raylib.UnloadRenderTexture(_backdrop);
-        _backdrop = default;
+        UnloadBackdrop();
         _multisample?.Dispose();
         _world.Dispose();
         _meshes.Dispose();

@@ -153,7 +153,7 @@ public class BattleReadabilityTests
     }
 
     [Fact]
-    public void AWideWindowShowsTheArenaInItsMarginsInsteadOfBlack()
+    public void AWideWindowShowsTheArenaInItsMarginsBlurredInsteadOfBlack()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"varnor-wide-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
@@ -174,6 +174,17 @@ public class BattleReadabilityTests
                 Assert.True(row.Count(p => Math.Max(p.R, Math.Max(p.G, p.B)) > 30) >= 11, $"the margin from x {from} is black");
                 Assert.True(row.Select(p => (p.R / 8, p.G / 8, p.B / 8)).Distinct().Count() >= 4, $"the margin from x {from} is one flat colour");
             }
+
+            // Blurred, not blocky: the scenery is drawn at a sixth of the window's size, and stretched as drawn its
+            // edges came out as steps of 17 levels and more between neighbouring pixels (the steepest hundredth).
+            var steps = new List<int>();
+            foreach (var (x0, x1) in new[] { (2, 420), (862, 1276) })
+                for (var y = 0; y < image.Height - 1; y++)
+                for (var x = x0; x < x1; x++)
+                    steps.Add(Math.Max(Step(image[x, y], image[x + 1, y]), Step(image[x, y], image[x, y + 1])));
+            steps.Sort();
+            var steepest = steps[steps.Count * 99 / 100];
+            Assert.True(steepest <= 12, $"the margins' steepest hundredth of steps between neighbouring pixels reaches {steepest} levels");
         }
         finally
         {
@@ -186,6 +197,9 @@ public class BattleReadabilityTests
             }
         }
     }
+
+    private static int Step((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
     /// <summary>Window y (from the top) of a point over the middle of the field under the battle view.</summary>
     private static float ScreenY(float z, float height)
