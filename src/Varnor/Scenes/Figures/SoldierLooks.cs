@@ -14,8 +14,8 @@ namespace Varnor.Scenes.Figures;
 /// brimmed hat with a long scoped rifle who kneels to aim, the rocket trooper in a visored helmet with a tube on his
 /// shoulder. Player soldiers wear a white plume, the computer's a black pennant on the back. Each part is built in its
 /// bone's frame (the soldier faces +z); legs, arms and weapons are shared. A soldier is about a hundred triangles in six
-/// meshes. Every mesh is a batch the window draws, and a cheaper copy far off would add batches that cost more than its
-/// triangles save; only the arms have a far form, which is nothing at all.
+/// meshes. The window merges every untinted figure mesh into one batch, a far form too, so a far form costs only its
+/// triangles; only the arms have one (nothing at all), as the rest is small already and carries the looks' marks.
 /// </summary>
 public static class SoldierLooks
 {

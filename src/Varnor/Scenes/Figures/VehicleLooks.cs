@@ -13,8 +13,8 @@ namespace Varnor.Scenes.Figures;
 /// gun on a post, the armoured car a wedge on six wheels with a small round turret, the tank long and low on tracks
 /// with a broad turret and a long gun. The player's carry a white roundel on top, the computer's a black pennant on
 /// an aerial. The vehicle faces +z; the turret and its gun are one mesh in the weapon pivot's frame (0.82 above the
-/// ground), which kicks back on each shot. Running gear is shared by both sides. Every mesh is a batch the window
-/// draws, and batches cost more than the triangles a cheaper copy far off would save, so vehicles have none.
+/// ground), which kicks back on each shot. Running gear is shared by both sides. Vehicles have no far form: their
+/// running gear is what tells them apart, and they are about as many triangles as a soldier.
 /// </summary>
 public static class VehicleLooks
 {
