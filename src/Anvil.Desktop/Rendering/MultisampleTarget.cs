@@ -23,6 +23,7 @@ public sealed class MultisampleTarget : IDisposable
     private int _width;
     private int _height;
     private bool _failed;
+    private bool _unresolved;
 
     /// <param name="samples">Samples per pixel asked of the driver.</param>
     public MultisampleTarget(int samples)
@@ -59,16 +60,23 @@ public sealed class MultisampleTarget : IDisposable
         return true;
     }
 
-    /// <summary>Ends drawing into the target: what is drawn next goes to the window's framebuffer.</summary>
+    /// <summary>Ends drawing into the target: what is drawn next goes to the window's framebuffer, and the frame waits for <see cref="Resolve"/>.</summary>
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        _unresolved = true;
     }
 
-    /// <summary>Resolves the whole target into the window's framebuffer, which is left bound.</summary>
+    /// <summary>
+    /// Resolves the frame drawn since the last <see cref="End"/> into the window's framebuffer, which is left bound;
+    /// nothing when there is none. Reading the samples makes the rasteriser finish the frame first, so a window that
+    /// shows its frame when it draws the next one calls this then, and the game's update in between runs beside the shading.
+    /// </summary>
     public void Resolve()
     {
+        if (!_unresolved) return;
+        _unresolved = false;
         Rlgl.DrawRenderBatchActive();
         // A blit is clipped by the scissor box.
         Rlgl.DisableScissorTest();
@@ -106,6 +114,7 @@ public sealed class MultisampleTarget : IDisposable
         _framebuffer = 0;
         _color = 0;
         _depth = 0;
+        _unresolved = false;
         samples = 0;
     }
 

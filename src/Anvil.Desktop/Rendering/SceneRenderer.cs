@@ -25,8 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ScreenUiRenderer _screen;
     private readonly List<Canvas> _canvases = new();
     private readonly MultisampleTarget? _multisample;
-    private long _framesDrawn;
-    private bool _unresolved;
+    private bool _drewFirstFrame;
 
     private readonly LetterboxScenery _scenery;
 
@@ -68,7 +67,8 @@ public sealed class SceneRenderer : IDisposable
         var scenery = _scenery.Update(area, width, height);
         // The first frame is drawn straight into the window: it goes up before the rasteriser has made its
         // multisampled shading (tens of milliseconds under software OpenGL), which the second frame then pays.
-        var multisampled = _framesDrawn++ > 0 && (_multisample?.Begin(width, height) ?? false);
+        var multisampled = _drewFirstFrame && (_multisample?.Begin(width, height) ?? false);
+        _drewFirstFrame = true;
         // Only the framebuffer drawn into is cleared: under software OpenGL each framebuffer touched is a pass of
         // the rasteriser's threads.
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -83,12 +83,8 @@ public sealed class SceneRenderer : IDisposable
         if (profile is not null) _screen.Draw(area, _canvases, true);
         profile?.EndText();
         Raylib.EndScissorMode();
-        if (multisampled)
-        {
-            // The resolve waits for the rasteriser to finish the frame, so it is left for the swap (see Resolve).
-            _multisample!.End();
-            _unresolved = true;
-        }
+        // The resolve waits for the rasteriser to finish the frame, so it is left for the swap (see Resolve).
+        if (multisampled) _multisample!.End();
 
         lastTriangles = _world.triangles;
         lastDrawCalls = _world.drawCalls;
@@ -99,16 +95,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Puts the last frame drawn into the window's framebuffer, when it was drawn multisampled; call before the frame is
-    /// shown or read. Reading the samples makes the rasteriser finish the frame first, so a window that shows its
-    /// frame when it draws the next one calls this then, and the game's update in between runs beside the shading.
+    /// Puts the last frame drawn into the window's framebuffer, when it was drawn multisampled (see
+    /// <see cref="MultisampleTarget.Resolve"/>); call before the frame is shown or read.
     /// </summary>
-    public void Resolve()
-    {
-        if (!_unresolved) return;
-        _unresolved = false;
-        _multisample!.Resolve();
-    }
+    public void Resolve() => _multisample?.Resolve();
 
     /// <summary>Frees the GPU resources; call before the window closes.</summary>
     public void Dispose()

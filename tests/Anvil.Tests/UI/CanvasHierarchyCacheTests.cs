@@ -24,7 +24,7 @@ public sealed class CanvasHierarchyCacheTests : EngineTest
         UiFixture.Image(_screen.transform, "Panel", 0, 0, 400, 400).raycastTarget = true;
         // A unit's bar: a world canvas under a plain holder, two images that never take the pointer.
         var holder = new GameObject("Holder", _stage);
-        _bar = new GameObject("Bar", holder.transform).AddComponent<RectTransform>().gameObject.AddComponent<Canvas>();
+        _bar = UiFixture.CanvasUnder(holder.transform, "Bar");
         _bar.renderMode = RenderMode.WorldSpace;
         _back = UiFixture.Image(_bar.transform, "Back", 0, 0, 100, 10);
         _fill = UiFixture.Image(_bar.transform, "Fill", 2, 2, 96, 6);
@@ -126,7 +126,7 @@ public sealed class CanvasHierarchyCacheTests : EngineTest
     [InlineData("bar copied")]
     public void A_change_between_frames_shows_in_the_kept_answers(string change)
     {
-        var nested = new GameObject("Nested", _bar.transform).AddComponent<RectTransform>().gameObject.AddComponent<Canvas>();
+        var nested = UiFixture.CanvasUnder(_bar.transform, "Nested");
         var inner = UiFixture.Image(nested.transform, "Inner", 0, 0, 10, 10);
         var loose = UiFixture.Image(_stage, "Loose", 0, 0, 10, 10);
         var canvases = new List<Canvas> { _screen, _bar, nested };

@@ -19,18 +19,11 @@ public sealed class CanvasOrderCacheTests : EngineTest
     {
         Screen.SetPlayArea(1080, 1920);
         _stage = new GameObject("Stage").transform;
-        _a = CanvasUnder(_stage, "A");
-        _b = CanvasUnder(_stage, "B");
-        _bNested = CanvasUnder(_b.transform, "BN");
-        _c = CanvasUnder(_stage, "C");
+        _a = UiFixture.CanvasUnder(_stage, "A");
+        _b = UiFixture.CanvasUnder(_stage, "B");
+        _bNested = UiFixture.CanvasUnder(_b.transform, "BN");
+        _c = UiFixture.CanvasUnder(_stage, "C");
         _other = new GameObject("Other").transform;
-    }
-
-    private static Canvas CanvasUnder(Transform parent, string name)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>();
-        return go.AddComponent<Canvas>();
     }
 
     private static string[] DrawOrder()
@@ -99,7 +92,7 @@ public sealed class CanvasOrderCacheTests : EngineTest
         var holders = new List<Transform> { _stage, _other };
         var canvases = new List<Canvas> { _a, _b, _bNested, _c };
         for (var i = 0; i < 6; i++) holders.Add(new GameObject($"Holder {i}", holders[random.Next(holders.Count)]).transform);
-        for (var i = 0; i < 16; i++) canvases.Add(CanvasUnder(random.Next(3) == 0 ? canvases[random.Next(canvases.Count)].transform : holders[random.Next(holders.Count)], $"K{i}"));
+        for (var i = 0; i < 16; i++) canvases.Add(UiFixture.CanvasUnder(random.Next(3) == 0 ? canvases[random.Next(canvases.Count)].transform : holders[random.Next(holders.Count)], $"K{i}"));
 
         for (var step = 0; step < 400; step++)
         {

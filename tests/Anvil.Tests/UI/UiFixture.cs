@@ -17,6 +17,14 @@ internal static class UiFixture
         return canvas;
     }
 
+    /// <summary>A bare canvas (no scaler) on a new object under <paramref name="parent"/>.</summary>
+    internal static Canvas CanvasUnder(Transform parent, string name)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>();
+        return go.AddComponent<Canvas>();
+    }
+
     /// <summary>An image with point anchors at the parent's lower-left corner, so the anchored position is its lower-left corner when the pivot is 0.</summary>
     internal static Image Image(Transform parent, string name, float x, float y, float width, float height)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Anvil.Core;
 using Anvil.Rendering;
 
@@ -14,9 +15,15 @@ public class Billboard : MonoBehaviour
     /// <summary>The camera to square up to; with none set it takes the main camera.</summary>
     public Camera? viewer;
 
+    // Closer than this (a few hundredths of a degree) the bar is left as it is: setting a rotation places everything
+    // under it again, and a still camera over a unit walking straight asks the same one every frame.
+    private const float SameRotation = 1f - 1e-7f;
+
     protected override void LateUpdate()
     {
         if (!viewer.Exists()) viewer = Camera.main;
-        if (viewer.Exists()) transform.rotation = viewer!.transform.rotation;
+        if (!viewer.Exists()) return;
+        var target = viewer!.transform.rotation;
+        if (MathF.Abs(Quaternion.Dot(transform.rotation, target)) < SameRotation) transform.rotation = target;
     }
 }
