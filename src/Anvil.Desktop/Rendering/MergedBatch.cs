@@ -8,7 +8,8 @@ namespace Anvil.Desktop.Rendering;
 /// material (a figure's parts) is put through its world matrix on the CPU into one shared buffer, drawn with a single
 /// call at the end; a textured batch (treads) takes each copy's own texture offset into its coordinates as well. Under software OpenGL a draw call costs about as much as a few hundred triangles, and a battle's
 /// figures come in dozens of different meshes: one buffer costs a few copies of their vertices instead of a call per
-/// mesh. Up to 65,535 vertices go in one call (16-bit indices); more start another.
+/// mesh. Triangles facing away from the view are left out (culling is on for every opaque mesh), so about half of
+/// the figures' triangles never reach the driver. Up to 65,535 vertices go in one call (16-bit indices); more start another.
 /// </summary>
 internal sealed unsafe class MergedBatch : IDisposable
 {
@@ -32,6 +33,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     private ushort[] _indices = new ushort[3 * 8192];
     private int _vertices;
     private int _indexCount;
+    private ViewFacing _facing;
 
     /// <param name="textured">Whether the copies' texture coordinates go along, for a textured material.</param>
     public MergedBatch(bool textured)
@@ -114,30 +116,49 @@ internal sealed unsafe class MergedBatch : IDisposable
             }
         }
 
-        // A mirroring placement turns every triangle round; swapping two corners turns it back.
+        // A mirroring placement turns every triangle round; swapping two corners turns it back. Triangles facing away
+        // from the view are left out here, where their corners are at hand: the driver would cull them too, but only
+        // after shading their corners and setting them up (about 3 % of a battle's frame under llvmpipe).
         var mirrored = m.GetDeterminant() < 0f;
         var indices = mesh.Indices;
         var triangleIndices = mesh.TriangleCount * 3;
         var second = mirrored ? 2 : 1;
         var third = mirrored ? 1 : 2;
+        var kept = 0;
+        fixed (float* positions = _positions)
         fixed (ushort* into = &_indices[_indexCount])
         {
             for (var t = 0; t < triangleIndices; t += 3)
             {
-                into[t] = (ushort)(first + indices[t]);
-                into[t + 1] = (ushort)(first + indices[t + second]);
-                into[t + 2] = (ushort)(first + indices[t + third]);
+                var a = first + indices[t];
+                var b = first + indices[t + second];
+                var c = first + indices[t + third];
+                if (!_facing.Faces(Corner(positions, a), Corner(positions, b), Corner(positions, c))) continue;
+                into[kept] = (ushort)a;
+                into[kept + 1] = (ushort)b;
+                into[kept + 2] = (ushort)c;
+                kept += 3;
             }
         }
 
-        _indexCount += triangleIndices;
+        // A copy seen only from behind keeps none of its corners either.
+        if (kept == 0) return;
+        _indexCount += kept;
         _vertices += count;
     }
+
+    /// <summary>The view the copies added next are seen from, whose back faces they leave out.</summary>
+    public void SetView(in ViewFacing facing) => _facing = facing;
 
     /// <summary>Draws what was added since the last flush with <paramref name="material"/>, placed as it is.</summary>
     public void Flush(Raylib_cs.Material material)
     {
-        if (_indexCount == 0) return;
+        if (_indexCount == 0)
+        {
+            _vertices = 0;
+            return;
+        }
+
         ref var buffer = ref _ring[_next];
         _next = (_next + 1) % BufferRing;
         buffer.EnsureCapacity(_vertices, _indexCount);
@@ -161,6 +182,9 @@ internal sealed unsafe class MergedBatch : IDisposable
         _vertices = 0;
         _indexCount = 0;
     }
+
+    private static Vector3 Corner(float* positions, int vertex) =>
+        new(positions[vertex * 3], positions[vertex * 3 + 1], positions[vertex * 3 + 2]);
 
     private static bool UnitLength(float x, float y, float z) => MathF.Abs(x * x + y * y + z * z - 1f) < 1e-4f;
 

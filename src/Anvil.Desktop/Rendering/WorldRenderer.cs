@@ -38,6 +38,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _orthographicHeight;
     private Vector3 _eye;
 
+    private ViewFacing _facing;
+
     /// <summary>Opaque draws of one mesh in one colour and texture, drawn together when there are enough of them.</summary>
     /// <remarks>Colour packed into a uint: Raylib's colour struct would be boxed by the default equality.</remarks>
     private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform, bool decal, int queue)
@@ -206,6 +208,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _eye = eye;
         _orthographicHeight = camera.orthographic ? 2f * MathF.Max(camera.orthographicSize, 1e-3f) : 0f;
         _screenShareScale = camera.orthographic ? 0f : 1f / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
+        _facing = ViewFacing.Of(eye, camera.transform.forward, camera.orthographic);
+        _merged.SetView(_facing);
+        foreach (var (batch, _) in _mergedTextured.Values) batch.SetView(_facing);
         _transparent.Clear();
         var renderers = RenderingWorld.meshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -328,6 +333,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!_mergedTextured.TryGetValue((tex.Id, scale), out var textured))
             {
                 textured = (new MergedBatch(true), tex);
+                textured.Batch.SetView(_facing);
                 _mergedTextured[(tex.Id, scale)] = textured;
             }
 
