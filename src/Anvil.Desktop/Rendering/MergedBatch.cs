@@ -8,7 +8,7 @@ namespace Anvil.Desktop.Rendering;
 /// material (a figure's parts) is put through its world matrix on the CPU into one shared buffer, drawn with a single
 /// call at the end; a textured batch (treads) takes each copy's own texture offset into its coordinates as well. Under software OpenGL a draw call costs about as much as a few hundred triangles, and a battle's
 /// figures come in dozens of different meshes: one buffer costs a few copies of their vertices instead of a call per
-/// mesh. Triangles facing away from the view are left out (culling is on for every opaque mesh), so about half of
+/// mesh. Triangles facing away from the view are left out (culling is on for every opaque mesh), so some 40 % of
 /// the figures' triangles never reach the driver. Up to 65,535 vertices go in one call (16-bit indices); more start another.
 /// </summary>
 internal sealed unsafe class MergedBatch : IDisposable
@@ -33,7 +33,6 @@ internal sealed unsafe class MergedBatch : IDisposable
     private ushort[] _indices = new ushort[3 * 8192];
     private int _vertices;
     private int _indexCount;
-    private ViewFacing _facing;
 
     /// <param name="textured">Whether the copies' texture coordinates go along, for a textured material.</param>
     public MergedBatch(bool textured)
@@ -54,10 +53,11 @@ internal sealed unsafe class MergedBatch : IDisposable
         mesh.Colors != null && mesh.Indices != null && mesh.TexCoords != null && mesh.VertexCount <= MaxMeshVertices;
 
     /// <summary>
-    /// Adds one copy of <paramref name="mesh"/> (Raylib's space) placed by a layer world matrix; a textured batch maps its
-    /// texture coordinates by <paramref name="texTransform"/> (scale in xy, offset in zw), as the shader would.
+    /// Adds one copy of <paramref name="mesh"/> (Raylib's space) placed by a layer world matrix, without the triangles
+    /// that face away from <paramref name="facing"/>; a textured batch maps its texture coordinates by
+    /// <paramref name="texTransform"/> (scale in xy, offset in zw), as the shader would.
     /// </summary>
-    public void Add(in Raylib_cs.Mesh mesh, in Matrix4x4 layerWorld, Raylib_cs.Material material, Vector4 texTransform = default)
+    public void Add(in Raylib_cs.Mesh mesh, in Matrix4x4 layerWorld, in ViewFacing facing, Raylib_cs.Material material, Vector4 texTransform = default)
     {
         var count = mesh.VertexCount;
         if (count == 0) return;
@@ -133,7 +133,7 @@ internal sealed unsafe class MergedBatch : IDisposable
                 var a = first + indices[t];
                 var b = first + indices[t + second];
                 var c = first + indices[t + third];
-                if (!_facing.Faces(Corner(positions, a), Corner(positions, b), Corner(positions, c))) continue;
+                if (!facing.Faces(Corner(positions, a), Corner(positions, b), Corner(positions, c))) continue;
                 into[kept] = (ushort)a;
                 into[kept + 1] = (ushort)b;
                 into[kept + 2] = (ushort)c;
@@ -146,9 +146,6 @@ internal sealed unsafe class MergedBatch : IDisposable
         _indexCount += kept;
         _vertices += count;
     }
-
-    /// <summary>The view the copies added next are seen from, whose back faces they leave out.</summary>
-    public void SetView(in ViewFacing facing) => _facing = facing;
 
     /// <summary>Draws what was added since the last flush with <paramref name="material"/>, placed as it is.</summary>
     public void Flush(Raylib_cs.Material material)

@@ -37,7 +37,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private float _screenShareScale;
     private float _orthographicHeight;
     private Vector3 _eye;
-
     private ViewFacing _facing;
 
     /// <summary>Opaque draws of one mesh in one colour and texture, drawn together when there are enough of them.</summary>
@@ -209,8 +208,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _orthographicHeight = camera.orthographic ? 2f * MathF.Max(camera.orthographicSize, 1e-3f) : 0f;
         _screenShareScale = camera.orthographic ? 0f : 1f / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
         _facing = ViewFacing.Of(eye, camera.transform.forward, camera.orthographic);
-        _merged.SetView(_facing);
-        foreach (var (batch, _) in _mergedTextured.Values) batch.SetView(_facing);
         _transparent.Clear();
         var renderers = RenderingWorld.meshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -324,7 +321,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             if (material.mainTexture is null)
             {
-                _merged.Add(mesh, renderer.localToWorldMatrix, MergedMaterial(null));
+                _merged.Add(mesh, renderer.localToWorldMatrix, _facing, MergedMaterial(null));
                 return;
             }
 
@@ -333,11 +330,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (!_mergedTextured.TryGetValue((tex.Id, scale), out var textured))
             {
                 textured = (new MergedBatch(true), tex);
-                textured.Batch.SetView(_facing);
                 _mergedTextured[(tex.Id, scale)] = textured;
             }
 
-            textured.Batch.Add(mesh, renderer.localToWorldMatrix, MergedMaterial(tex), scale + TexOffset(material));
+            textured.Batch.Add(mesh, renderer.localToWorldMatrix, _facing, MergedMaterial(tex), scale + TexOffset(material));
             return;
         }
 
