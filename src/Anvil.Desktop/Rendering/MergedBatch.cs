@@ -9,7 +9,8 @@ namespace Anvil.Desktop.Rendering;
 /// call at the end; a textured batch (treads) takes each copy's own texture offset into its coordinates as well. Under software OpenGL a draw call costs about as much as a few hundred triangles, and a battle's
 /// figures come in dozens of different meshes: one buffer costs a few copies of their vertices instead of a call per
 /// mesh. Triangles facing away from the view are left out (culling is on for every opaque mesh), so some 40 % of
-/// the figures' triangles never reach the driver. Up to 65,535 vertices go in one call (16-bit indices); more start another.
+/// the figures' triangles never reach the driver. Up to 65,535 vertices go in one call (16-bit indices); more start
+/// another at the flush. Adding never draws, so the copies can be put together before the frame may be drawn.
 /// </summary>
 internal sealed unsafe class MergedBatch : IDisposable
 {
@@ -34,6 +35,11 @@ internal sealed unsafe class MergedBatch : IDisposable
     private int _vertices;
     private int _indexCount;
 
+    // Where each call's vertices and indices begin, past the first call's (which begins at 0); indices count from
+    // their call's first vertex.
+    private readonly List<(int Vertex, int Index)> _calls = new();
+    private int _callVertex;
+
     /// <param name="textured">Whether the copies' texture coordinates go along, for a textured material.</param>
     public MergedBatch(bool textured)
     {
@@ -57,11 +63,16 @@ internal sealed unsafe class MergedBatch : IDisposable
     /// that face away from <paramref name="facing"/>; a textured batch maps its texture coordinates by
     /// <paramref name="texTransform"/> (scale in xy, offset in zw), as the shader would.
     /// </summary>
-    public void Add(in Raylib_cs.Mesh mesh, in Matrix4x4 layerWorld, in ViewFacing facing, Raylib_cs.Material material, Vector4 texTransform = default)
+    public void Add(in Raylib_cs.Mesh mesh, in Matrix4x4 layerWorld, in ViewFacing facing, Vector4 texTransform = default)
     {
         var count = mesh.VertexCount;
         if (count == 0) return;
-        if (_vertices + count > MaxVertices) Flush(material);
+        if (_vertices - _callVertex + count > MaxVertices)
+        {
+            _calls.Add((_vertices, _indexCount));
+            _callVertex = _vertices;
+        }
+
         Grow(count, mesh.TriangleCount * 3);
 
         var m = Space.RowTransform(layerWorld);
@@ -134,9 +145,9 @@ internal sealed unsafe class MergedBatch : IDisposable
                 var b = first + indices[t + second];
                 var c = first + indices[t + third];
                 if (!facing.Faces(Corner(positions, a), Corner(positions, b), Corner(positions, c))) continue;
-                into[kept] = (ushort)a;
-                into[kept + 1] = (ushort)b;
-                into[kept + 2] = (ushort)c;
+                into[kept] = (ushort)(a - _callVertex);
+                into[kept + 1] = (ushort)(b - _callVertex);
+                into[kept + 2] = (ushort)(c - _callVertex);
                 kept += 3;
             }
         }
@@ -150,34 +161,53 @@ internal sealed unsafe class MergedBatch : IDisposable
     /// <summary>Draws what was added since the last flush with <paramref name="material"/>, placed as it is.</summary>
     public void Flush(Raylib_cs.Material material)
     {
-        if (_indexCount == 0)
+        var vertex = 0;
+        var index = 0;
+        for (var i = 0; i < _calls.Count; i++)
         {
-            _vertices = 0;
-            return;
+            Draw(material, vertex, _calls[i].Vertex, index, _calls[i].Index);
+            (vertex, index) = _calls[i];
         }
 
-        ref var buffer = ref _ring[_next];
-        _next = (_next + 1) % BufferRing;
-        buffer.EnsureCapacity(_vertices, _indexCount);
-        var mesh = buffer.mesh;
-        fixed (float* p = _positions) Raylib.UpdateMeshBuffer(mesh, 0, p, _vertices * 3 * sizeof(float), 0);
-        fixed (float* n = _normals) Raylib.UpdateMeshBuffer(mesh, 2, n, _vertices * 3 * sizeof(float), 0);
-        fixed (byte* c = _colors) Raylib.UpdateMeshBuffer(mesh, 3, c, _vertices * 4, 0);
-        if (textured)
-        {
-            fixed (float* t = _uv) Raylib.UpdateMeshBuffer(mesh, 1, t, _vertices * 2 * sizeof(float), 0);
-        }
+        Draw(material, vertex, _vertices, index, _indexCount);
+        Discard();
+    }
 
-        fixed (ushort* i = _indices) Raylib.UpdateMeshBuffer(mesh, 6, i, _indexCount * sizeof(ushort), 0);
-        // The draw reads its counts from the mesh: only what this frame filled.
-        var draw = mesh;
-        draw.VertexCount = _vertices;
-        draw.TriangleCount = _indexCount / 3;
-        Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
-        triangles += _indexCount / 3;
-        drawCalls++;
+    /// <summary>Forgets what was added since the last flush, undrawn.</summary>
+    public void Discard()
+    {
         _vertices = 0;
         _indexCount = 0;
+        _calls.Clear();
+        _callVertex = 0;
+    }
+
+    /// <summary>One call: the vertices from <paramref name="vertex"/> to <paramref name="vertexEnd"/> and their indices.</summary>
+    private void Draw(Raylib_cs.Material material, int vertex, int vertexEnd, int index, int indexEnd)
+    {
+        var vertices = vertexEnd - vertex;
+        var indices = indexEnd - index;
+        if (indices == 0) return;
+        ref var buffer = ref _ring[_next];
+        _next = (_next + 1) % BufferRing;
+        buffer.EnsureCapacity(vertices, indices);
+        var mesh = buffer.mesh;
+        fixed (float* p = &_positions[vertex * 3]) Raylib.UpdateMeshBuffer(mesh, 0, p, vertices * 3 * sizeof(float), 0);
+        fixed (float* n = &_normals[vertex * 3]) Raylib.UpdateMeshBuffer(mesh, 2, n, vertices * 3 * sizeof(float), 0);
+        fixed (byte* c = &_colors[vertex * 4]) Raylib.UpdateMeshBuffer(mesh, 3, c, vertices * 4, 0);
+        if (textured)
+        {
+            fixed (float* t = &_uv[vertex * 2]) Raylib.UpdateMeshBuffer(mesh, 1, t, vertices * 2 * sizeof(float), 0);
+        }
+
+        fixed (ushort* i = &_indices[index]) Raylib.UpdateMeshBuffer(mesh, 6, i, indices * sizeof(ushort), 0);
+        // The draw reads its counts from the mesh: only what this call filled.
+        var draw = mesh;
+        draw.VertexCount = vertices;
+        draw.TriangleCount = indices / 3;
+        Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
+        triangles += indices / 3;
+        drawCalls++;
     }
 
     private static Vector3 Corner(float* positions, int vertex) =>

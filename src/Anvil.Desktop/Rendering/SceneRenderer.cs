@@ -58,6 +58,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Characters the last frame drew.</summary>
     public int lastGlyphs { get; private set; }
 
+    /// <summary>
+    /// Does the part of the coming frame's work that draws nothing (the world's walk over its meshes, see
+    /// <see cref="WorldRenderer.Prepare"/>), so that it can run before the last frame is shown, while a software
+    /// rasteriser still shades it; <see cref="Draw"/> takes it from there.
+    /// </summary>
+    public void Prepare() => _world.Prepare();
+
     /// <summary>Draws one frame into <paramref name="area"/>; a <paramref name="profile"/> times its sections.</summary>
     public void Draw(PlayArea area, FrameProfile? profile)
     {

@@ -39,6 +39,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private Vector3 _eye;
     private ViewFacing _facing;
 
+    // The camera whose meshes Prepare collected ahead, and in which frame, until a pass of it takes them.
+    private Camera? _prepared;
+    private int _preparedFrame;
+
     /// <summary>Opaque draws of one mesh in one colour and texture, drawn together when there are enough of them.</summary>
     /// <remarks>Colour packed into a uint: Raylib's colour struct would be boxed by the default equality.</remarks>
     private readonly record struct BatchKey(uint vao, uint color, Vector3 emission, uint texture, Vector4 texTransform, bool decal, int queue)
@@ -100,6 +104,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _viewScale = viewScale;
         triangles = 0;
         drawCalls = 0;
+        SortCameras();
+        for (var i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], i == 0, area, canvases);
+        return _cameras.Count > 0;
+    }
+
+    /// <summary>
+    /// Collects the first camera's meshes for the coming pass, drawing nothing: the walk over the renderers and the
+    /// figures' corners placed on the CPU. It can run before the frame may be drawn, while the rasteriser still shades
+    /// the frame before; the first pass of that camera in the same frame then draws what was collected instead of
+    /// walking again. What no pass took is dropped by the next walk.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_prepared is not null) DropCollected();
+        SortCameras();
+        if (_cameras.Count == 0) return;
+        _prepared = _cameras[0];
+        _preparedFrame = Time.frameCount;
+        Collect(_prepared, _prepared.cullingMask);
+    }
+
+    /// <summary>The cameras from the lowest depth up, ties in their order.</summary>
+    private void SortCameras()
+    {
         _cameras.Clear();
         var all = RenderingWorld.cameras;
         for (var i = 0; i < all.Count; i++)
@@ -115,9 +143,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
             _cameras[j] = camera;
         }
-
-        for (var i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], i == 0, area, canvases);
-        return _cameras.Count > 0;
     }
 
     private void DrawCamera(Camera camera, bool first, PlayArea area, List<Canvas> canvases)
@@ -203,26 +228,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(VertexColorLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
 
-        var eye = camera.transform.position;
-        _eye = eye;
-        _orthographicHeight = camera.orthographic ? 2f * MathF.Max(camera.orthographicSize, 1e-3f) : 0f;
-        _screenShareScale = camera.orthographic ? 0f : 1f / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
-        _facing = ViewFacing.Of(eye, camera.transform.forward, camera.orthographic);
-        _transparent.Clear();
-        var renderers = RenderingWorld.meshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if ((mask & (1 << renderer.gameObject.layer)) == 0) continue;
-            var material = ShownMaterial(renderer);
-            if (material.transparent && material.renderQueue >= Anvil.Rendering.Material.TransparentQueue)
-            {
-                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.transform.position, eye)));
-                continue;
-            }
-
-            AddToBatch(renderer, material, material.transparent);
-        }
+        // A walk left from an earlier frame (one whose drawing never came) is stale.
+        if (_prepared is not null && _preparedFrame != Time.frameCount) DropCollected();
+        if (_prepared == camera) _prepared = null;
+        else Collect(camera, mask);
 
         // The painted figures first, then the other batches by queue, the ground last.
         _merged.Flush(MergedMaterial(null));
@@ -246,6 +255,44 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var (renderer, _) in _transparent) DrawMesh(renderer, ShownMaterial(renderer));
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// The walk of a camera's pass over the mesh renderers, drawing nothing: opaque ones into the batches (the
+    /// figures' corners placed into the merged ones), transparent ones listed with their distance for sorting.
+    /// </summary>
+    private void Collect(Camera camera, int mask)
+    {
+        var eye = camera.transform.position;
+        _eye = eye;
+        _orthographicHeight = camera.orthographic ? 2f * MathF.Max(camera.orthographicSize, 1e-3f) : 0f;
+        _screenShareScale = camera.orthographic ? 0f : 1f / (2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f));
+        _facing = ViewFacing.Of(eye, camera.transform.forward, camera.orthographic);
+        _transparent.Clear();
+        var renderers = RenderingWorld.meshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if ((mask & (1 << renderer.gameObject.layer)) == 0) continue;
+            var material = ShownMaterial(renderer);
+            if (material.transparent && material.renderQueue >= Anvil.Rendering.Material.TransparentQueue)
+            {
+                _transparent.Add((renderer, Vector3.DistanceSquared(renderer.transform.position, eye)));
+                continue;
+            }
+
+            AddToBatch(renderer, material, material.transparent);
+        }
+    }
+
+    /// <summary>Forgets what a walk collected and no pass drew.</summary>
+    private void DropCollected()
+    {
+        _prepared = null;
+        _merged.Discard();
+        foreach (var (batch, _) in _mergedTextured.Values) batch.Discard();
+        foreach (var batch in _batchOrder) batch.count = 0;
+        _transparent.Clear();
     }
 
     /// <summary>
@@ -321,7 +368,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             if (material.mainTexture is null)
             {
-                _merged.Add(mesh, renderer.localToWorldMatrix, _facing, MergedMaterial(null));
+                _merged.Add(mesh, renderer.localToWorldMatrix, _facing);
                 return;
             }
 
@@ -333,7 +380,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 _mergedTextured[(tex.Id, scale)] = textured;
             }
 
-            textured.Batch.Add(mesh, renderer.localToWorldMatrix, _facing, MergedMaterial(tex), scale + TexOffset(material));
+            textured.Batch.Add(mesh, renderer.localToWorldMatrix, _facing, scale + TexOffset(material));
             return;
         }
 

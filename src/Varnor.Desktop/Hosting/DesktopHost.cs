@@ -437,13 +437,15 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Draws the frame and hands it to the rasteriser, but shows it only when the next frame is drawn: the next update
-    /// runs while a software rasteriser's threads still shade this one, instead of after it. A frame is shown one
-    /// update later, as a GPU driver's queue of one frame would.
+    /// Draws the frame and hands it to the rasteriser, but shows it only when the next frame is drawn: the next update,
+    /// and the part of the next frame's drawing that draws nothing, run while a software rasteriser's threads still
+    /// shade this one, instead of after it. A frame is shown one update later, as a GPU driver's queue of one frame would.
     /// </summary>
     private void DrawFrame()
     {
         if (_renderer is null || _skipDraw) return;
+        // A frame the benchmark splits keeps that part in its 3D section.
+        if (_stats?.profile is null) _renderer.Prepare();
         PresentPending();
         Raylib.BeginDrawing();
         try

@@ -16,6 +16,24 @@ public partial class BattleBenchRunTests
     [GeneratedRegex(@"^bench: battle kept at 20 living units \(fewest (\d+) while measuring; (\d+) spawned: (\d+) infantry, (\d+) vehicles\), window 540x960, multisampling off .*, (\d+) frames measured")]
     private static partial Regex SceneLine();
 
+    [GeneratedRegex(@"^bench: triangles per unit (\d+) \(a frame's median (\d+) with the crowd of 400")]
+    private static partial Regex TrianglesLine();
+
+    [Fact]
+    public void EveryFigureOfACrowdTooBigForOneCallIsDrawn()
+    {
+        // 400 figures are well past the 65,535 corners one merged call holds: they go in several calls, and the
+        // triangles drawn per unit stay what a smaller crowd draws (about 84), where a lost call would take a share.
+        var run = DesktopProcess.Run(_display.Require(), TimeSpan.FromSeconds(120), "--bench", "--battle-units", "400", "--seconds", "1", "--no-msaa");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var line = run.Output.Split('\n', StringSplitOptions.TrimEntries).FirstOrDefault(l => l.StartsWith("bench: triangles per unit", StringComparison.Ordinal));
+        Assert.NotNull(line);
+        var match = TrianglesLine().Match(line);
+        Assert.True(match.Success, line);
+        Assert.InRange(int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), 70, 100);
+    }
+
     [Fact]
     public void TheBattleBenchMeasuresTheRealBattleWithItsCrowdUp()
     {
