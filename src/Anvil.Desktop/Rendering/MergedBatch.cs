@@ -38,7 +38,6 @@ internal sealed unsafe class MergedBatch : IDisposable
     // Where each call's vertices and indices begin, past the first call's (which begins at 0); indices count from
     // their call's first vertex.
     private readonly List<(int Vertex, int Index)> _calls = new();
-    private int _callVertex;
 
     /// <param name="textured">Whether the copies' texture coordinates go along, for a textured material.</param>
     public MergedBatch(bool textured)
@@ -67,11 +66,8 @@ internal sealed unsafe class MergedBatch : IDisposable
     {
         var count = mesh.VertexCount;
         if (count == 0) return;
-        if (_vertices - _callVertex + count > MaxVertices)
-        {
-            _calls.Add((_vertices, _indexCount));
-            _callVertex = _vertices;
-        }
+        if (_vertices - CallVertex + count > MaxVertices) _calls.Add((_vertices, _indexCount));
+        var callVertex = CallVertex;
 
         Grow(count, mesh.TriangleCount * 3);
 
@@ -145,9 +141,9 @@ internal sealed unsafe class MergedBatch : IDisposable
                 var b = first + indices[t + second];
                 var c = first + indices[t + third];
                 if (!facing.Faces(Corner(positions, a), Corner(positions, b), Corner(positions, c))) continue;
-                into[kept] = (ushort)(a - _callVertex);
-                into[kept + 1] = (ushort)(b - _callVertex);
-                into[kept + 2] = (ushort)(c - _callVertex);
+                into[kept] = (ushort)(a - callVertex);
+                into[kept + 1] = (ushort)(b - callVertex);
+                into[kept + 2] = (ushort)(c - callVertex);
                 kept += 3;
             }
         }
@@ -179,7 +175,6 @@ internal sealed unsafe class MergedBatch : IDisposable
         _vertices = 0;
         _indexCount = 0;
         _calls.Clear();
-        _callVertex = 0;
     }
 
     /// <summary>One call: the vertices from <paramref name="vertex"/> to <paramref name="vertexEnd"/> and their indices.</summary>
@@ -209,6 +204,9 @@ internal sealed unsafe class MergedBatch : IDisposable
         triangles += indices / 3;
         drawCalls++;
     }
+
+    /// <summary>The first vertex of the call being filled.</summary>
+    private int CallVertex => _calls.Count == 0 ? 0 : _calls[^1].Vertex;
 
     private static Vector3 Corner(float* positions, int vertex) =>
         new(positions[vertex * 3], positions[vertex * 3 + 1], positions[vertex * 3 + 2]);

@@ -285,14 +285,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Forgets what a walk collected and no pass drew.</summary>
+    /// <summary>Forgets what a walk collected and no pass drew (the transparent list is begun again by the next walk).</summary>
     private void DropCollected()
     {
         _prepared = null;
         _merged.Discard();
         foreach (var (batch, _) in _mergedTextured.Values) batch.Discard();
         foreach (var batch in _batchOrder) batch.count = 0;
-        _transparent.Clear();
     }
 
     /// <summary>
