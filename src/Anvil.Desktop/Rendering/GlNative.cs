@@ -2,10 +2,22 @@ using System.Runtime.InteropServices;
 
 namespace Anvil.Desktop.Rendering;
 
-/// <summary>The few OpenGL calls Raylib does not expose: a depth-only clear, a flush, and for the benchmark finishing and sample counts.</summary>
-public static partial class GlNative
+/// <summary>
+/// The few OpenGL calls Raylib does not expose: a depth-only clear, a flush, finishing, what the driver is and offers,
+/// buffers mapped for good, and for the benchmark sample counts.
+/// </summary>
+public static unsafe partial class GlNative
 {
     private const int GlSamples = 0x80A9;
+    private const uint GlVersion = 0x1F02;
+    private const uint GlExtensions = 0x1F03;
+    private const int GlNumExtensions = 0x821D;
+    private const uint GlCopyWriteBuffer = 0x8F37;
+
+    // Written by the CPU while the driver may read it, and seen by the driver without a call to say so; the storage
+    // also takes ordinary uploads, should the mapping fail.
+    private const uint MapWritePersistentCoherent = 0x0002 | 0x0040 | 0x0080;
+    private const uint DynamicStorage = 0x0100;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
@@ -21,6 +33,18 @@ public static partial class GlNative
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
     private static partial void GlGetIntegerv(int name, out int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetStringi")]
+    private static partial IntPtr GlGetStringi(uint name, uint index);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindBuffer")]
+    private static partial void GlBindBuffer(uint target, uint buffer);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBufferStorage")]
+    private static partial void GlBufferStorage(uint target, nint size, void* data, uint flags);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glMapBufferRange")]
+    private static partial void* GlMapBufferRange(uint target, nint offset, nint length, uint access);
 
     /// <summary>Waits until the GPU (or llvmpipe) has done every queued command; false where it cannot be called.</summary>
     internal static bool Finish()
@@ -64,11 +88,56 @@ public static partial class GlNative
     }
 
     /// <summary>The OpenGL renderer's name ("llvmpipe ..." under software rendering).</summary>
-    public static string Renderer()
+    public static string Renderer() => Text(0x1F01);
+
+    /// <summary>The context's version and its driver's ("4.5 (Core Profile) Mesa 22.3.6").</summary>
+    public static string Version() => Text(GlVersion);
+
+    /// <summary>True when the context offers the extension (by its full name, "GL_ARB_buffer_storage").</summary>
+    internal static bool HasExtension(string name)
     {
         try
         {
-            return Marshal.PtrToStringUTF8(GlGetString(0x1F01)) ?? "unknown";
+            GlGetIntegerv(GlNumExtensions, out var count);
+            for (var i = 0; i < count; i++)
+            {
+                if (Marshal.PtrToStringUTF8(GlGetStringi(GlExtensions, (uint)i)) == name) return true;
+            }
+
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Gives the buffer <paramref name="size"/> bytes of storage that stays mapped for writing, and returns where they
+    /// are; null where the driver cannot. What was in the buffer is gone; its name, and a vertex array pointing at it,
+    /// stay.
+    /// </summary>
+    internal static void* MapPersistent(uint buffer, int size)
+    {
+        try
+        {
+            GlBindBuffer(GlCopyWriteBuffer, buffer);
+            GlBufferStorage(GlCopyWriteBuffer, size, null, MapWritePersistentCoherent | DynamicStorage);
+            var mapped = GlMapBufferRange(GlCopyWriteBuffer, 0, size, MapWritePersistentCoherent);
+            GlBindBuffer(GlCopyWriteBuffer, 0);
+            return mapped;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static string Text(uint name)
+    {
+        try
+        {
+            return Marshal.PtrToStringUTF8(GlGetString(name)) ?? "unknown";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -20,12 +20,15 @@ internal sealed unsafe class MergedBatch : IDisposable
     private const int MaxVertices = ushort.MaxValue;
 
     /// <summary>
-    /// GPU buffers taken in turn, one a flush. A software rasteriser may still be shading the frame before while this
-    /// one is built, and writing into a buffer that frame reads would wait for it to finish.
+    /// GPU buffers uploaded to, taken in turn, one a call. A software rasteriser may still be shading the frame before
+    /// while this one is built, and uploading into a buffer that frame reads would wait for it to finish.
     /// </summary>
     private const int BufferRing = 3;
 
-    private readonly GpuBuffer[] _ring = new GpuBuffer[BufferRing];
+    // Buffers written in place (see GlDriver.persistentBuffers) are each taken once a frame, so no draw queued earlier
+    // in the frame still reads one; after the frame's start (BeginFrame), nothing drawn before does.
+    private readonly bool _persistent;
+    private GpuBuffer[] _buffers;
     private int _next;
     private float[] _positions = new float[3 * 4096];
     private float[] _normals = new float[3 * 4096];
@@ -40,9 +43,12 @@ internal sealed unsafe class MergedBatch : IDisposable
     private readonly List<(int Vertex, int Index)> _calls = new();
 
     /// <param name="textured">Whether the copies' texture coordinates go along, for a textured material.</param>
-    public MergedBatch(bool textured)
+    /// <param name="persistent">Whether the GPU buffers are written in place (<see cref="GlDriver.persistentBuffers"/>).</param>
+    public MergedBatch(bool textured, bool persistent = false)
     {
         this.textured = textured;
+        _persistent = persistent;
+        _buffers = new GpuBuffer[BufferRing];
         if (textured) _uv = new float[2 * 4096];
     }
 
@@ -169,6 +175,15 @@ internal sealed unsafe class MergedBatch : IDisposable
         Discard();
     }
 
+    /// <summary>
+    /// A new frame begins, after everything drawn before it has been run by the driver (<see cref="GlNative.Finish"/>):
+    /// buffers written in place can be taken again.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (_persistent) _next = 0;
+    }
+
     /// <summary>Forgets what was added since the last flush, undrawn.</summary>
     public void Discard()
     {
@@ -183,19 +198,18 @@ internal sealed unsafe class MergedBatch : IDisposable
         var vertices = vertexEnd - vertex;
         var indices = indexEnd - index;
         if (indices == 0) return;
-        ref var buffer = ref _ring[_next];
-        _next = (_next + 1) % BufferRing;
-        buffer.EnsureCapacity(vertices, indices);
+        ref var buffer = ref TakeBuffer();
+        buffer.EnsureCapacity(vertices, indices, _persistent);
         var mesh = buffer.mesh;
-        fixed (float* p = &_positions[vertex * 3]) Raylib.UpdateMeshBuffer(mesh, 0, p, vertices * 3 * sizeof(float), 0);
-        fixed (float* n = &_normals[vertex * 3]) Raylib.UpdateMeshBuffer(mesh, 2, n, vertices * 3 * sizeof(float), 0);
-        fixed (byte* c = &_colors[vertex * 4]) Raylib.UpdateMeshBuffer(mesh, 3, c, vertices * 4, 0);
+        fixed (float* p = &_positions[vertex * 3]) buffer.Write(0, p, vertices * 3 * sizeof(float));
+        fixed (float* n = &_normals[vertex * 3]) buffer.Write(2, n, vertices * 3 * sizeof(float));
+        fixed (byte* c = &_colors[vertex * 4]) buffer.Write(3, c, vertices * 4);
         if (textured)
         {
-            fixed (float* t = &_uv[vertex * 2]) Raylib.UpdateMeshBuffer(mesh, 1, t, vertices * 2 * sizeof(float), 0);
+            fixed (float* t = &_uv[vertex * 2]) buffer.Write(1, t, vertices * 2 * sizeof(float));
         }
 
-        fixed (ushort* i = &_indices[index]) Raylib.UpdateMeshBuffer(mesh, 6, i, indices * sizeof(ushort), 0);
+        fixed (ushort* i = &_indices[index]) buffer.Write(6, i, indices * sizeof(ushort));
         // The draw reads its counts from the mesh: only what this call filled.
         var draw = mesh;
         draw.VertexCount = vertices;
@@ -203,6 +217,20 @@ internal sealed unsafe class MergedBatch : IDisposable
         Raylib.DrawMesh(draw, material, Matrix4x4.Identity);
         triangles += indices / 3;
         drawCalls++;
+    }
+
+    /// <summary>The buffer for the next call: the next of the ring, or the frame's next one when written in place.</summary>
+    private ref GpuBuffer TakeBuffer()
+    {
+        if (!_persistent)
+        {
+            ref var next = ref _buffers[_next];
+            _next = (_next + 1) % BufferRing;
+            return ref next;
+        }
+
+        if (_next == _buffers.Length) Array.Resize(ref _buffers, _buffers.Length * 2);
+        return ref _buffers[_next++];
     }
 
     /// <summary>The first vertex of the call being filled.</summary>
@@ -239,18 +267,22 @@ internal sealed unsafe class MergedBatch : IDisposable
 
     public void Dispose()
     {
-        for (var i = 0; i < _ring.Length; i++) _ring[i].Dispose();
+        for (var i = 0; i < _buffers.Length; i++) _buffers[i].Dispose();
     }
 
-    /// <summary>One GPU mesh of the ring and the room it has.</summary>
+    /// <summary>One GPU mesh for a call, the room it has, and where its buffers are mapped when written in place.</summary>
     private struct GpuBuffer
     {
+        // The mesh's vertex buffers by Raylib's index: 0 positions, 1 texture coordinates, 2 normals, 3 colours, 6 indices.
+        private const int BufferSlots = 7;
+
         public Raylib_cs.Mesh mesh;
         private int _vertexCapacity;
         private int _indexCapacity;
+        private void*[]? _mapped;
 
-        /// <summary>Room for a flush of this size: made once, and again only when a flush outgrows it.</summary>
-        public void EnsureCapacity(int vertices, int indices)
+        /// <summary>Room for a call of this size: made once, and again only when a call outgrows it.</summary>
+        public void EnsureCapacity(int vertices, int indices, bool persistent)
         {
             if (vertices <= _vertexCapacity && indices <= _indexCapacity) return;
             if (_vertexCapacity > 0) Raylib.UnloadMesh(mesh);
@@ -262,15 +294,33 @@ internal sealed unsafe class MergedBatch : IDisposable
             mesh.AllocNormals();
             mesh.AllocColors();
             mesh.AllocIndices();
-            // Room to spare at the end of the index buffer is never drawn: the draw takes the flush's counts.
+            // Room to spare at the end of the index buffer is never drawn: the draw takes the call's counts.
             Raylib.UploadMesh(ref mesh, true);
+            if (!persistent) return;
+            // A buffer the driver cannot map keeps the storage it was given, and takes uploads.
+            _mapped ??= new void*[BufferSlots];
+            _mapped[0] = GlNative.MapPersistent(mesh.VboId[0], _vertexCapacity * 3 * sizeof(float));
+            _mapped[1] = GlNative.MapPersistent(mesh.VboId[1], _vertexCapacity * 2 * sizeof(float));
+            _mapped[2] = GlNative.MapPersistent(mesh.VboId[2], _vertexCapacity * 3 * sizeof(float));
+            _mapped[3] = GlNative.MapPersistent(mesh.VboId[3], _vertexCapacity * 4);
+            _mapped[6] = GlNative.MapPersistent(mesh.VboId[6], _indexCapacity * sizeof(ushort));
+        }
+
+        /// <summary>Puts <paramref name="size"/> bytes at the start of the mesh's buffer <paramref name="slot"/>.</summary>
+        public readonly void Write(int slot, void* data, int size)
+        {
+            var at = _mapped is null ? null : _mapped[slot];
+            if (at != null) Buffer.MemoryCopy(data, at, size, size);
+            else Raylib.UpdateMeshBuffer(mesh, slot, data, size, 0);
         }
 
         public void Dispose()
         {
+            // Deleting a buffer unmaps it.
             if (_vertexCapacity > 0) Raylib.UnloadMesh(mesh);
             _vertexCapacity = 0;
             _indexCapacity = 0;
+            _mapped = null;
         }
     }
 }

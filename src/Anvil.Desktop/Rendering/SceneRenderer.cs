@@ -25,6 +25,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly ScreenUiRenderer _screen;
     private readonly List<Canvas> _canvases = new();
     private readonly MultisampleTarget? _multisample;
+    private readonly GlDriver _driver;
+    private readonly SmallRenderBatch? _smallBatch;
     private bool _drewFirstFrame;
 
     private readonly LetterboxScenery _scenery;
@@ -36,15 +38,20 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(FontAtlas font, int samples = 0)
     {
         _font = font;
+        _driver = GlDriver.Detect();
+        if (_driver.threaded) _smallBatch = new SmallRenderBatch();
         if (samples > 1) _multisample = new MultisampleTarget(samples);
         _textures.Load();
         _shapes.Load();
         _painter = new UiPainter(font, _textures, _shapes);
-        _world = new WorldRenderer(_shader, _meshes, _textures, _shapes, _painter);
+        _world = new WorldRenderer(_shader, _meshes, _textures, _shapes, _painter, _driver.persistentBuffers);
         _screen = new ScreenUiRenderer(_painter);
         _scenery = new LetterboxScenery(_world, NoCamera);
         if (!_shader.isValid) Anvil.Core.Log.Error("The mesh shader did not compile; meshes draw with Raylib's default");
     }
+
+    /// <summary>What the OpenGL driver does with the geometry it is given (see <see cref="GlDriver"/>).</summary>
+    public GlDriver driver => _driver;
 
     /// <summary>Triangles the last frame drew.</summary>
     public int lastTriangles { get; private set; }
@@ -68,6 +75,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame into <paramref name="area"/>; a <paramref name="profile"/> times its sections.</summary>
     public void Draw(PlayArea area, FrameProfile? profile)
     {
+        // Buffers written in place are written again only once no draw queued before reads them. After the swap this
+        // waits for nothing: showing the last frame ran all of it.
+        if (_driver.persistentBuffers) GlNative.Finish();
+        _world.BeginFrame();
         profile?.Begin();
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
@@ -111,6 +122,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _scenery.Dispose();
+        _smallBatch?.Dispose();
         _multisample?.Dispose();
         _world.Dispose();
         _meshes.Dispose();

@@ -26,8 +26,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly Comparison<(MeshRenderer Renderer, float Distance)> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _batchOrder = new();
-    private readonly MergedBatch _merged = new(false);
+    private readonly MergedBatch _merged;
     private readonly Dictionary<(uint Texture, Vector4 Scale), (MergedBatch Batch, Raylib_cs.Texture2D Texture)> _mergedTextured = new();
+    private readonly bool _persistentBuffers;
+    private readonly InstancedDraw _instanced = new();
     private Raylib_cs.Material _material;
     private int _frame;
     private int _targetHeight;
@@ -77,8 +79,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Fewer copies than this are drawn one by one: an instanced call has its own set-up cost.</summary>
     private const int InstancingFrom = 4;
 
-    public WorldRenderer(LitShader shader, MeshCache meshes, TextureCache textures, GeneratedTextures shapes, UiPainter painter)
+    /// <summary>A 3D pass over the given caches; <paramref name="persistentBuffers"/>: the figures' buffers are written in place (<see cref="GlDriver.persistentBuffers"/>).</summary>
+    public WorldRenderer(LitShader shader, MeshCache meshes, TextureCache textures, GeneratedTextures shapes, UiPainter painter,
+        bool persistentBuffers = false)
     {
+        _persistentBuffers = persistentBuffers;
+        _merged = new MergedBatch(false, persistentBuffers);
         _shader = shader;
         _meshes = meshes;
         _textures = textures;
@@ -123,6 +129,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _prepared = _cameras[0];
         _preparedFrame = Time.frameCount;
         Collect(_prepared, _prepared.cullingMask);
+    }
+
+    /// <summary>
+    /// A frame begins, once everything drawn before it has been run by the driver: the figures' buffers written in
+    /// place can be taken again.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _merged.BeginFrame();
+        foreach (var (batch, _) in _mergedTextured.Values) batch.BeginFrame();
     }
 
     /// <summary>The cameras from the lowest depth up, ties in their order.</summary>
@@ -375,7 +391,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var scale = TexScale(material);
             if (!_mergedTextured.TryGetValue((tex.Id, scale), out var textured))
             {
-                textured = (new MergedBatch(true), tex);
+                textured = (new MergedBatch(true, _persistentBuffers), tex);
                 _mergedTextured[(tex.Id, scale)] = textured;
             }
 
@@ -433,7 +449,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (batch.count >= InstancingFrom)
             {
                 // The pointer overload: the array one copies the transforms into a fresh array every call.
-                fixed (Matrix4x4* transforms = batch.transforms) Raylib.DrawMeshInstanced(batch.mesh, _material, transforms, batch.count);
+                fixed (Matrix4x4* transforms = batch.transforms) _instanced.Draw(batch.mesh, _material, transforms, batch.count);
                 drawCalls++;
             }
             else
@@ -574,6 +590,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _merged.Dispose();
+        _instanced.Dispose();
         foreach (var (batch, _) in _mergedTextured.Values) batch.Dispose();
         _mergedTextured.Clear();
         // The shader belongs to LitShader and the textures to the caches; only the maps array is ours.

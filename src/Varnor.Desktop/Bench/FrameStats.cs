@@ -109,8 +109,9 @@ internal sealed class FrameStats
             ? string.Format(c, "{0} figures", _figures)
             : string.Format(c, "battle kept at {0} living units (fewest {1} while measuring; {2} spawned: {3} infantry, {4} vehicles)",
                 _battle.units, _count == 0 ? _battle.liveUnits : _battle.minimumLive, _battle.spawned, _battle.infantry, _battle.vehicles);
-        output.WriteLine(string.Format(c, "bench: {0}, window {1}x{2}, multisampling {3} ({4} samples), {5} frames measured, renderer {6}",
-            scene, options.width, options.height, options.multisampling ? "requested" : "off", renderer.samples, _count, GlNative.Renderer()));
+        output.WriteLine(string.Format(c, "bench: {0}, window {1}x{2}, multisampling {3} ({4} samples), {5} frames measured, renderer {6} ({7})",
+            scene, options.width, options.height, options.multisampling ? "requested" : "off", renderer.samples, _count, GlNative.Renderer(),
+            renderer.driver.summary));
         if (_count == 0) return;
         output.WriteLine(string.Format(c, "bench: frame median {0:0.00} ms, p95 {1:0.00} ms, mean {2:0.00} ms, max {3:0.00} ms",
             Percentile(_frames, 0.5), Percentile(_frames, 0.95), Mean(_frames), Percentile(_frames, 1.0)));

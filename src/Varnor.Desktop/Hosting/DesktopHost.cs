@@ -237,6 +237,7 @@ internal sealed class DesktopHost : IDisposable
         var flags = _playbackReplay is null ? ConfigFlags.ResizableWindow : 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        MesaThreading.Request();
         var (width, height) = _playbackReplay is { } replay ? (replay.areaWidth, replay.areaHeight) : (_options.width, _options.height);
         Raylib.InitWindow(width, height, Application.productName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");

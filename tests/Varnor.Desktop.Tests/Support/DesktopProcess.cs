@@ -12,7 +12,15 @@ public static class DesktopProcess
         RunFrom(AppContext.BaseDirectory, display, timeout, args);
 
     /// <summary>Runs the executable that lies in <paramref name="programFolder"/>.</summary>
-    public static Result RunFrom(string programFolder, string? display, TimeSpan timeout, params string[] args)
+    public static Result RunFrom(string programFolder, string? display, TimeSpan timeout, params string[] args) =>
+        RunFrom(programFolder, new Dictionary<string, string?>(), display, timeout, args);
+
+    /// <summary>Runs the executable built beside the tests with <paramref name="environment"/> changed (null removes a variable).</summary>
+    public static Result RunWith(IReadOnlyDictionary<string, string?> environment, string? display, TimeSpan timeout, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, environment, display, timeout, args);
+
+    private static Result RunFrom(string programFolder, IReadOnlyDictionary<string, string?> environment, string? display, TimeSpan timeout,
+        string[] args)
     {
         var dll = Path.Combine(programFolder, "Varnor.Desktop.dll");
         var info = new ProcessStartInfo("dotnet")
@@ -26,6 +34,11 @@ public static class DesktopProcess
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
         var output = new StringBuilder();
