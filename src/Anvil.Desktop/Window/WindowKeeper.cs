@@ -11,8 +11,14 @@ namespace Anvil.Desktop.Window;
 /// </summary>
 public sealed class WindowKeeper
 {
+    // Asking the window system where the window is waits for its answer (a tenth of a millisecond a frame under Xvfb,
+    // behind the image the last swap sent it): a move is picked up within this many frames, and always before a
+    // toggle or a save.
+    private const int PositionEvery = 30;
+
     private readonly string? _path;
     private readonly WindowSettings? _saved;
+    private int _frames;
     private int _width;
     private int _height;
     private int? _x;
@@ -61,16 +67,19 @@ public sealed class WindowKeeper
             else if (_saved.x is not null) Log.Info($"The saved window position {_saved.x},{_saved.y} is off every monitor; the window stays where the system put it");
         }
 
-        Track();
+        Track(position: true);
         if (_saved is { fullscreen: true }) ToggleFullscreen();
     }
 
     /// <summary>Once a frame: the windowed size and position to remember (fullscreen has neither).</summary>
-    public void Track()
+    public void Track() => Track(_frames++ % PositionEvery == 0);
+
+    private void Track(bool position)
     {
         if (IsFullscreen) return;
         _width = Raylib.GetScreenWidth();
         _height = Raylib.GetScreenHeight();
+        if (!position) return;
         var at = Raylib.GetWindowPosition();
         _x = (int)at.X;
         _y = (int)at.Y;
@@ -79,7 +88,7 @@ public sealed class WindowKeeper
     /// <summary>Borderless fullscreen on the window's monitor, or back to the window it was.</summary>
     public void ToggleFullscreen()
     {
-        Track();
+        Track(position: true);
         Raylib.ToggleBorderlessWindowed();
         Screen.fullScreen = IsFullscreen;
     }
@@ -87,7 +96,9 @@ public sealed class WindowKeeper
     /// <summary>Writes what to open with next time; a failure is logged and nothing more.</summary>
     public void Save()
     {
-        if (_path is null || _width <= 0 || _height <= 0) return;
+        if (_path is null) return;
+        Track(position: true);
+        if (_width <= 0 || _height <= 0) return;
         var settings = new WindowSettings { width = _width, height = _height, x = _x, y = _y, fullscreen = IsFullscreen };
         if (!settings.TrySave(_path, out var problem)) Log.Warning($"The window settings were not kept: {problem}");
     }
