@@ -448,7 +448,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _material.Maps[0].Texture = textured ? batch.texture : _textures.white;
             if (batch.count >= InstancingFrom)
             {
-                // The pointer overload: the array one copies the transforms into a fresh array every call.
                 fixed (Matrix4x4* transforms = batch.transforms) _instanced.Draw(batch.mesh, _material, transforms, batch.count);
                 drawCalls++;
             }
