@@ -9,6 +9,7 @@ namespace Anvil.Desktop.Rendering;
 public static unsafe partial class GlNative
 {
     private const int GlSamples = 0x80A9;
+    private const uint GlRenderer = 0x1F01;
     private const uint GlVersion = 0x1F02;
     private const uint GlExtensions = 0x1F03;
     private const int GlNumExtensions = 0x821D;
@@ -88,7 +89,7 @@ public static unsafe partial class GlNative
     }
 
     /// <summary>The OpenGL renderer's name ("llvmpipe ..." under software rendering).</summary>
-    public static string Renderer() => Text(0x1F01);
+    public static string Renderer() => Text(GlRenderer);
 
     /// <summary>The context's version and its driver's ("4.5 (Core Profile) Mesa 22.3.6").</summary>
     public static string Version() => Text(GlVersion);

@@ -110,7 +110,7 @@ internal sealed unsafe class LitShader : IDisposable
         textured = new Variant(instancedCopies: false, textured: true);
         instanced = new Variant(instancedCopies: true, textured: false);
         instancedTextured = new Variant(instancedCopies: true, textured: true);
-        // Raylib's instanced draw feeds the per-copy matrices to the attribute at the model matrix's slot.
+        // The instanced draw (InstancedDraw, as Raylib's) feeds the per-copy matrices to the attribute at the model matrix's slot.
         instanced.shader.Locs[MatrixModelSlot] = Raylib.GetShaderLocationAttrib(instanced.shader, "instanceTransform");
         instancedTextured.shader.Locs[MatrixModelSlot] = Raylib.GetShaderLocationAttrib(instancedTextured.shader, "instanceTransform");
     }

@@ -27,7 +27,6 @@ internal sealed unsafe class MergedBatch : IDisposable
 
     // Buffers written in place (see GlDriver.persistentBuffers) are each taken once a frame, so no draw queued earlier
     // in the frame still reads one; after the frame's start (BeginFrame), nothing drawn before does.
-    private readonly bool _persistent;
     private GpuBuffer[] _buffers;
     private int _next;
     private float[] _positions = new float[3 * 4096];
@@ -47,12 +46,15 @@ internal sealed unsafe class MergedBatch : IDisposable
     public MergedBatch(bool textured, bool persistent = false)
     {
         this.textured = textured;
-        _persistent = persistent;
+        this.persistent = persistent;
         _buffers = new GpuBuffer[BufferRing];
         if (textured) _uv = new float[2 * 4096];
     }
 
     public bool textured { get; }
+
+    /// <summary>Whether the GPU buffers are written in place rather than uploaded to.</summary>
+    public bool persistent { get; }
 
     /// <summary>Triangles and calls drawn since the counts were last taken.</summary>
     public int triangles { get; private set; }
@@ -181,7 +183,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     /// </summary>
     public void BeginFrame()
     {
-        if (_persistent) _next = 0;
+        if (persistent) _next = 0;
     }
 
     /// <summary>Forgets what was added since the last flush, undrawn.</summary>
@@ -199,7 +201,7 @@ internal sealed unsafe class MergedBatch : IDisposable
         var indices = indexEnd - index;
         if (indices == 0) return;
         ref var buffer = ref TakeBuffer();
-        buffer.EnsureCapacity(vertices, indices, _persistent);
+        buffer.EnsureCapacity(vertices, indices, persistent);
         var mesh = buffer.mesh;
         fixed (float* p = &_positions[vertex * 3]) buffer.Write(0, p, vertices * 3 * sizeof(float));
         fixed (float* n = &_normals[vertex * 3]) buffer.Write(2, n, vertices * 3 * sizeof(float));
@@ -222,7 +224,7 @@ internal sealed unsafe class MergedBatch : IDisposable
     /// <summary>The buffer for the next call: the next of the ring, or the frame's next one when written in place.</summary>
     private ref GpuBuffer TakeBuffer()
     {
-        if (!_persistent)
+        if (!persistent)
         {
             ref var next = ref _buffers[_next];
             _next = (_next + 1) % BufferRing;

@@ -25,7 +25,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly ScreenUiRenderer _screen;
     private readonly List<Canvas> _canvases = new();
     private readonly MultisampleTarget? _multisample;
-    private readonly GlDriver _driver;
     private readonly SmallRenderBatch? _smallBatch;
     private bool _drewFirstFrame;
 
@@ -38,20 +37,20 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(FontAtlas font, int samples = 0)
     {
         _font = font;
-        _driver = GlDriver.Detect();
-        if (_driver.threaded) _smallBatch = new SmallRenderBatch();
+        driver = GlDriver.Detect();
+        if (driver.threaded) _smallBatch = new SmallRenderBatch();
         if (samples > 1) _multisample = new MultisampleTarget(samples);
         _textures.Load();
         _shapes.Load();
         _painter = new UiPainter(font, _textures, _shapes);
-        _world = new WorldRenderer(_shader, _meshes, _textures, _shapes, _painter, _driver.persistentBuffers);
+        _world = new WorldRenderer(_shader, _meshes, _textures, _shapes, _painter, driver.persistentBuffers);
         _screen = new ScreenUiRenderer(_painter);
         _scenery = new LetterboxScenery(_world, NoCamera);
         if (!_shader.isValid) Anvil.Core.Log.Error("The mesh shader did not compile; meshes draw with Raylib's default");
     }
 
     /// <summary>What the OpenGL driver does with the geometry it is given (see <see cref="GlDriver"/>).</summary>
-    public GlDriver driver => _driver;
+    public GlDriver driver { get; }
 
     /// <summary>Triangles the last frame drew.</summary>
     public int lastTriangles { get; private set; }
@@ -77,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
     {
         // Buffers written in place are written again only once no draw queued before reads them. After the swap this
         // waits for nothing: showing the last frame ran all of it.
-        if (_driver.persistentBuffers) GlNative.Finish();
+        if (driver.persistentBuffers) GlNative.Finish();
         _world.BeginFrame();
         profile?.Begin();
         var width = Raylib.GetRenderWidth();

@@ -28,7 +28,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Batch> _batchOrder = new();
     private readonly MergedBatch _merged;
     private readonly Dictionary<(uint Texture, Vector4 Scale), (MergedBatch Batch, Raylib_cs.Texture2D Texture)> _mergedTextured = new();
-    private readonly bool _persistentBuffers;
     private readonly InstancedDraw _instanced = new();
     private Raylib_cs.Material _material;
     private int _frame;
@@ -83,7 +82,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer(LitShader shader, MeshCache meshes, TextureCache textures, GeneratedTextures shapes, UiPainter painter,
         bool persistentBuffers = false)
     {
-        _persistentBuffers = persistentBuffers;
         _merged = new MergedBatch(false, persistentBuffers);
         _shader = shader;
         _meshes = meshes;
@@ -391,7 +389,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             var scale = TexScale(material);
             if (!_mergedTextured.TryGetValue((tex.Id, scale), out var textured))
             {
-                textured = (new MergedBatch(true, _persistentBuffers), tex);
+                textured = (new MergedBatch(true, _merged.persistent), tex);
                 _mergedTextured[(tex.Id, scale)] = textured;
             }
 
