@@ -1,26 +1,20 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Anvil.Desktop.Window;
 
 /// <summary>
 /// The window as the player left it: its size and position while windowed, and whether it was fullscreen. Kept in a
 /// small file of its own in the data folder, apart from the game's saves. A missing file is no settings; a broken one
-/// is no settings and a reason, which the host logs; nothing in it can stop the game from starting.
+/// is no settings and a reason, which the host logs; nothing in it can stop the game from starting. The file must
+/// give the size; the position and fullscreen may be left out.
 /// </summary>
 public sealed record WindowSettings
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    public int width { get; init; }
 
-    [JsonRequired] public int width { get; init; }
-
-    [JsonRequired] public int height { get; init; }
+    public int height { get; init; }
 
     /// <summary>The windowed top left corner on the desktop; null when it was never known.</summary>
     public int? x { get; init; }
@@ -36,7 +30,7 @@ public sealed record WindowSettings
         if (!File.Exists(path)) return null;
         try
         {
-            var settings = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json);
+            var settings = WindowSettingsJson.Read(File.ReadAllBytes(path));
             if (settings is null) problem = $"{path} holds no settings";
             else if (settings.width <= 0 || settings.height <= 0) problem = $"{path}: the size {settings.width}x{settings.height} is not a window's";
             else return settings;
@@ -58,7 +52,7 @@ public sealed record WindowSettings
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Json));
+            File.WriteAllBytes(temporary, WindowSettingsJson.Write(this));
             File.Move(temporary, path, overwrite: true);
             return true;
         }

@@ -27,11 +27,47 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Null(problem);
     }
 
+    [Fact]
+    public void A_window_never_placed_round_trips_without_a_position()
+    {
+        var saved = new WindowSettings { width = 540, height = 960 };
+        Assert.True(saved.TrySave(File(), out var problem), problem);
+
+        Assert.Contains("\"x\": null", System.IO.File.ReadAllText(File()));
+        Assert.Equal(saved, WindowSettings.Load(File(), out problem));
+        Assert.Null(problem);
+    }
+
+    // Each row: a file a player or an editor may have left, and the settings it gives.
+    [Theory]
+    [InlineData("{\"width\": 500, \"height\": 900}", 500, 900, null, false)]
+    [InlineData("{\"height\": 900, \"width\": 500, \"x\": null, \"y\": null, \"fullscreen\": true}", 500, 900, null, true)]
+    [InlineData("\uFEFF{\"width\": 500, \"height\": 900, \"x\": -30, \"y\": 4}", 500, 900, -30, false)]
+    [InlineData(" {\n \"width\" : 500 ,\n \"height\" : 900 }\n\n", 500, 900, null, false)]
+    public void A_sound_file_gives_its_settings(string text, int width, int height, int? x, bool fullscreen)
+    {
+        Directory.CreateDirectory(_folder);
+        System.IO.File.WriteAllText(File(), text);
+
+        var settings = WindowSettings.Load(File(), out var problem);
+        Assert.Null(problem);
+        Assert.Equal((width, height, x, fullscreen), (settings!.width, settings.height, settings.x, settings.fullscreen));
+    }
+
     [Theory]
     [InlineData("not json")]
+    [InlineData("")]
     [InlineData("{\"width\": 500}")]
     [InlineData("{\"width\": 500, \"height\": 900, \"colour\": 1}")]
     [InlineData("{\"width\": -5, \"height\": 900}")]
+    [InlineData("{\"width\": 500.5, \"height\": 900}")]
+    [InlineData("{\"width\": 5000000000, \"height\": 900}")]
+    [InlineData("{\"width\": \"500\", \"height\": 900}")]
+    [InlineData("{\"width\": 500, \"height\": 900, \"fullscreen\": 1}")]
+    [InlineData("{\"width\": 500, \"height\": 900, \"x\": true}")]
+    [InlineData("{\"width\": 500, \"height\": 900} {}")]
+    [InlineData("{\"width\": 500, \"height\": 900")]
+    [InlineData("[540, 960]")]
     [InlineData("null")]
     public void A_broken_file_is_no_settings_with_the_reason_naming_it(string text)
     {
