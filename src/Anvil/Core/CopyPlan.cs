@@ -7,11 +7,13 @@ using System.Runtime.CompilerServices;
 namespace Anvil.Core;
 
 /// <summary>
-/// How a copy treats one type, worked out once and compiled on first use: a constructor call for a fresh instance,
-/// and a field-by-field copy of its authored fields in which each field is handled by what its declared type
-/// allows: plain values, text, types and assets as they are, engine objects through the copy's remapping, and
-/// anything else cloned by what it holds at the time. Units are copied by the dozen every minute of a battle,
-/// and reading and writing every field by reflection made that the largest part of a spawn.
+/// How a copy treats one type, worked out once: a constructor call for a fresh instance, and a field-by-field copy
+/// of its authored fields in which each field is handled by what its declared type allows: plain values, text,
+/// types and assets as they are, engine objects through the copy's remapping, and anything else cloned by what it
+/// holds at the time. Units are copied by the dozen every minute of a battle, and reading and writing every field
+/// by reflection made that the largest part of a spawn, so a type copied more than a few times gets compiled code.
+/// Its first copies go by reflection, the same steps in the same order: compiling is dear on a cold start, and most
+/// types the launch copies (its overlays, say) are copied once.
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -20,12 +22,22 @@ internal sealed class CopyPlan
     private static readonly MethodInfo _clone = typeof(CopyContext).GetMethod(nameof(CopyContext.Clone))!;
     private static readonly MethodInfo _setValue = typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!;
 
+    /// <summary>
+    /// How many times each of a plan's operations runs by reflection before it is compiled: the launch copies no type
+    /// more often than this (its overlays take 14 rect transforms), so it compiles nothing; a battle's units pass it
+    /// in their first few spawns.
+    /// </summary>
+    internal const int ReflectedUses = 16;
+
     private readonly Type _type;
     private readonly object _compileLock = new();
     private Func<object>? _create;
     private Action<object, object, CopyContext>? _copyFields;
     private Func<object, CopyContext, object>? _cloneValue;
     private Func<object, CopyContext, object>? _cloneReference;
+    private int _createUses;
+    private int _copyFieldsUses;
+    private int _cloneValueUses;
 
     private CopyPlan(Type type)
     {
@@ -45,22 +57,25 @@ internal sealed class CopyPlan
     /// <summary>A fresh instance, its constructor and field initialisers run.</summary>
     public object Create()
     {
-        var create = _create ?? Compile(ref _create, BuildCreate);
-        return create();
+        if (_create is { } create) return create();
+        if (Reflects(ref _createUses)) return CreateByReflection();
+        return Compile(ref _create, BuildCreate)();
     }
 
     /// <summary>Copies the authored fields of <paramref name="source"/> into <paramref name="target"/>, both of this type.</summary>
     public void CopyFields(object source, object target, CopyContext context)
     {
-        var copy = _copyFields ?? Compile(ref _copyFields, BuildCopyFields);
-        copy(source, target, context);
+        if (_copyFields is { } copy) copy(source, target, context);
+        else if (Reflects(ref _copyFieldsUses)) CopyFieldsByReflection(source, target, context);
+        else Compile(ref _copyFields, BuildCopyFields)(source, target, context);
     }
 
     /// <summary>A boxed value of this value type with its authored fields cloned.</summary>
     public object CloneValue(object boxed, CopyContext context)
     {
-        var clone = _cloneValue ?? Compile(ref _cloneValue, BuildCloneValue);
-        return clone(boxed, context);
+        if (_cloneValue is { } clone) return clone(boxed, context);
+        if (Reflects(ref _cloneValueUses)) return ReflectedCopyOf(boxed, _type, context)!;
+        return Compile(ref _cloneValue, BuildCloneValue)(boxed, context);
     }
 
     /// <summary>A clone of an instance of this reference type: arrays and lists element by element, other objects field by field.</summary>
@@ -69,6 +84,8 @@ internal sealed class CopyPlan
         var clone = _cloneReference ?? Compile(ref _cloneReference, BuildCloneReference);
         return clone(value, context);
     }
+
+    private static bool Reflects(ref int uses) => Interlocked.Increment(ref uses) <= ReflectedUses;
 
     private T Compile<T>(ref T? slot, Func<T> build) where T : class
     {
@@ -133,18 +150,58 @@ internal sealed class CopyPlan
         }
     }
 
+    /// <summary>What <see cref="CopyOf"/> compiles, done by reflection on one value.</summary>
+    private static object? ReflectedCopyOf(object? value, Type declared, CopyContext context)
+    {
+        switch (HandlingOf(declared))
+        {
+            case Handling.Same:
+                return value;
+            case Handling.Remap:
+                return context.Remap((EngineObject?)value);
+            case Handling.Struct:
+            {
+                // A boxed copy of its own, as the compiled code copies the value before cloning into it.
+                var copy = RuntimeHelpers.GetObjectValue(value)!;
+                foreach (var field in For(declared).Fields)
+                {
+                    if (HandlingOf(field.FieldType) == Handling.Same) continue;
+                    field.SetValue(copy, ReflectedCopyOf(field.GetValue(copy), field.FieldType, context));
+                }
+
+                return copy;
+            }
+            default:
+                return context.Clone(value);
+        }
+    }
+
+    private object CreateByReflection()
+    {
+        var constructor = Constructor();
+        if (constructor is null) return CreateWithoutConstructor();
+        return constructor.Invoke(BindingFlags.DoNotWrapExceptions, null, null, null);
+    }
+
+    private void CopyFieldsByReflection(object source, object target, CopyContext context)
+    {
+        foreach (var field in Fields) field.SetValue(target, ReflectedCopyOf(field.GetValue(source), field.FieldType, context));
+    }
+
+    /// <summary>The constructor a fresh instance is made with; null when there is none to call.</summary>
+    private ConstructorInfo? Constructor() =>
+        _type.IsAbstract ? null : _type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+
+    // No constructor to call: components fail as they always did; plain data starts blank.
+    private object CreateWithoutConstructor() =>
+        typeof(Component).IsAssignableFrom(_type) ? Activator.CreateInstance(_type, true)! : RuntimeHelpers.GetUninitializedObject(_type);
+
     // ---- builders -------------------------------------------------------------------------------
 
     private Func<object> BuildCreate()
     {
-        var constructor = _type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (constructor is null || _type.IsAbstract)
-        {
-            // No constructor to call: components fail as they always did; plain data starts blank.
-            if (typeof(Component).IsAssignableFrom(_type)) return () => Activator.CreateInstance(_type, true)!;
-            return () => RuntimeHelpers.GetUninitializedObject(_type);
-        }
-
+        var constructor = Constructor();
+        if (constructor is null) return CreateWithoutConstructor;
         return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(constructor), typeof(object))).Compile();
     }
 

@@ -205,8 +205,15 @@ public class InstantiateTests : EngineTest
         public Material?[] looks = Array.Empty<Material?>();
     }
 
+    // A type's first copies go by reflection and the later ones through compiled code: every copy here is checked,
+    // so the two ways are held to the same result.
     [Fact]
     public void EveryKindOfAuthoredFieldIsCopiedByWhatItHolds()
+    {
+        for (var i = 0; i < CopyPlan.ReflectedUses + 2; i++) CopyEveryKindOfField();
+    }
+
+    private static void CopyEveryKindOfField()
     {
         var outside = new GameObject("Outside").transform;
         var template = GameObject.CreateTemplate("T");
@@ -244,6 +251,7 @@ public class InstantiateTests : EngineTest
         var boxed = Assert.IsType<Slot>(c.boxedSlot);
         Assert.Same(copiedBone, boxed.target);
         Assert.Equal(new[] { 7 }, boxed.weights);
+        Assert.Same(bone, ((Slot)m.boxedSlot).target);
         Assert.NotSame(m.points, c.points);
         Assert.Equal(new[] { copiedBone!, outside }, c.points!);
         Assert.Same(copiedBone, c.named["bone"]);
@@ -254,6 +262,40 @@ public class InstantiateTests : EngineTest
         Assert.NotSame(m.data.seen, c.data.seen);
         Assert.NotSame(m.looks, c.looks);
         Assert.Same(look, c.looks[0]);
+    }
+
+    public sealed class Refusing
+    {
+        public static bool refuse { get; set; }
+
+        public Refusing()
+        {
+            if (refuse) throw new InvalidOperationException("refused");
+        }
+
+        public int value;
+    }
+
+    public sealed class HoldsRefusing : MonoBehaviour
+    {
+        public Refusing data = new();
+    }
+
+    [Fact]
+    public void A_constructor_that_throws_gives_its_own_exception_however_the_copy_is_made()
+    {
+        var template = GameObject.CreateTemplate("T");
+        template.AddComponent<HoldsRefusing>();
+        Refusing.refuse = true;
+        try
+        {
+            for (var i = 0; i < CopyPlan.ReflectedUses + 2; i++)
+                Assert.Equal("refused", Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template)).Message);
+        }
+        finally
+        {
+            Refusing.refuse = false;
+        }
     }
 
     [Fact]
