@@ -12,11 +12,9 @@ namespace Tessel.Scripts.Systems;
 /// persistent holder of the managers' components, installs the developer overlays and calls every marked
 /// initializer in dependency order.
 /// </summary>
-public static class TesselCore
+public static partial class TesselCore
 {
     public const string ManagersBehavioursParentName = "Systems Managers Behaviours";
-
-    private static readonly Regex _capitalInsideWord = new(@"(\B[A-Z])", RegexOptions.Compiled);
 
     /// <summary>The holder of every manager's persistent component.</summary>
     public static Transform? behavioursHolder { get; private set; }
@@ -83,7 +81,11 @@ public static class TesselCore
     }
 
     /// <summary>A class's simple name with a space before each capital that does not begin a word.</summary>
-    public static string DisplayName(Type type) => _capitalInsideWord.Replace(type.Name, " $1");
+    public static string DisplayName(Type type) => CapitalInsideWord().Replace(type.Name, " $1");
+
+    // Generated at build: compiling the expression at start cost the launch several milliseconds.
+    [GeneratedRegex(@"(\B[A-Z])")]
+    private static partial Regex CapitalInsideWord();
 
     internal static List<LaunchInitializer> Discover(IReadOnlyList<Type> classes)
     {
