@@ -1,10 +1,10 @@
-using Anvil.Core;
 using Raylib_cs;
 
 namespace Anvil.Desktop.Audio;
 
 /// <summary>
-/// The sound output. Where there is no device (CI, a headless box) the game runs silently and says so once.
+/// The sound output. Where there is no device (CI, a headless box) the game runs silently: <see cref="isOpen"/> stays
+/// false, and saying so is the caller's (the device may be opened before the game's log is set up).
 /// </summary>
 public sealed class AudioDevice : IDisposable
 {
@@ -14,16 +14,10 @@ public sealed class AudioDevice : IDisposable
     /// <summary>Opens the device if there is one; never throws for a missing one.</summary>
     public void Open()
     {
-        if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput())
-        {
-            // Asking ALSA anyway only fills the console with its complaints.
-            Log.Info("No audio device: the game runs silently");
-            return;
-        }
-
+        // Asking ALSA where there is nothing to ask only fills the console with its complaints.
+        if (OperatingSystem.IsLinux() && !LinuxHasSoundOutput()) return;
         Raylib.InitAudioDevice();
         isOpen = Raylib.IsAudioDeviceReady();
-        if (!isOpen) Log.Info("No audio device: the game runs silently");
     }
 
     /// <summary>Closes the device if it was opened.</summary>

@@ -46,8 +46,10 @@ public sealed class SceneRenderer : IDisposable
         _world = new WorldRenderer(_shader, _meshes, _textures, _shapes, _painter, driver.persistentBuffers);
         _screen = new ScreenUiRenderer(_painter);
         _scenery = new LetterboxScenery(_world, NoCamera);
-        if (!_shader.isValid) Anvil.Core.Log.Error("The mesh shader did not compile; meshes draw with Raylib's default");
     }
+
+    /// <summary>Whether the mesh shader compiled; without it meshes draw with Raylib's default shader.</summary>
+    public bool shaderCompiled => _shader.isValid;
 
     /// <summary>What the OpenGL driver does with the geometry it is given (see <see cref="GlDriver"/>).</summary>
     public GlDriver driver { get; }

@@ -131,12 +131,14 @@ internal sealed class DesktopHost : IDisposable
             var audio = new AudioDevice();
             try
             {
-                // The atlases go up while the first scene may still be building; nothing of the game is touched on
-                // this thread until the start on the other one is done.
+                // The atlases go up, the sound device opens and the renderer is made while the first scene may still
+                // be building; nothing of the game is touched on this thread, its log included, until the start on
+                // the other one is done.
                 if (starting is not null)
                 {
                     _font = rasterising!.GetAwaiter().GetResult();
                     _font.Upload();
+                    OpenDevices(audio);
                     starting.GetAwaiter().GetResult();
                 }
                 else
@@ -144,10 +146,11 @@ internal sealed class DesktopHost : IDisposable
                     _font = new FontAtlas(FontAtlas.DefaultPath);
                     _font.Upload();
                     Anvil.UI.TextLabel.measurer = new FontTextMeasurer(_font);
+                    OpenDevices(audio);
                 }
 
-                audio.Open();
-                _renderer = new SceneRenderer(_font, _options.multisampling ? MultisampleSamples : 0);
+                if (!audio.isOpen) Log.Info("No audio device: the game runs silently");
+                if (!_renderer!.shaderCompiled) Log.Error("The mesh shader did not compile; meshes draw with Raylib's default");
                 if (audio.isOpen) _audio = new AudioPlayback();
                 if (_options.bench) _stats = new FrameStats(_options.benchFigures, _renderer, _battle);
 
@@ -192,6 +195,12 @@ internal sealed class DesktopHost : IDisposable
             Log.Exception(e);
             return 1;
         }
+    }
+
+    private void OpenDevices(AudioDevice audio)
+    {
+        audio.Open();
+        _renderer = new SceneRenderer(_font!, _options.multisampling ? MultisampleSamples : 0);
     }
 
     private void FinishStart(Task? starting, Task<FontAtlas>? rasterising)
