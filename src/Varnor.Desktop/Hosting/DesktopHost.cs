@@ -247,6 +247,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         MesaThreading.Request();
+        // The game takes no typed text: only keys and the pointer.
+        ComposeSequences.Skip();
         var (width, height) = _playbackReplay is { } replay ? (replay.areaWidth, replay.areaHeight) : (_options.width, _options.height);
         Raylib.InitWindow(width, height, Application.productName);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
