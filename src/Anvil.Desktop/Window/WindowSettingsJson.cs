@@ -12,11 +12,13 @@ internal static class WindowSettingsJson
 {
     private static readonly JsonWriterOptions Indented = new() { Indented = true };
 
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     /// <summary>The settings the text holds; null for the literal null.</summary>
     public static WindowSettings? Read(ReadOnlySpan<byte> utf8)
     {
         // A file saved by hand may begin with the byte order mark, which the reader does not take.
-        if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (utf8.StartsWith(ByteOrderMark)) utf8 = utf8[ByteOrderMark.Length..];
         var reader = new Utf8JsonReader(utf8);
         if (!reader.Read()) throw new JsonException("the file is empty");
         if (reader.TokenType == JsonTokenType.Null)
