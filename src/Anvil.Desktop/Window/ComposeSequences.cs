@@ -2,7 +2,7 @@ namespace Anvil.Desktop.Window;
 
 /// <summary>
 /// When an X11 window opens its input method, libX11 reads the locale's table of compose sequences (accented letters
-/// typed as several keys): for a UTF-8 locale half a megabyte of text read a character at a time, some 35 ms of the
+/// typed as several keys): for a UTF-8 locale half a megabyte of text read a character at a time, some 30 ms of the
 /// window's creation here. A window that takes no typed text can go without it: <see cref="Skip"/> names an empty
 /// table, unless the player's environment names one. Keys still arrive as keys.
 /// </summary>

@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Anvil.Desktop.Window;
 
 /// <summary>
-/// The window settings' file, read and written field by field: the general serializer spent 60–75 ms of a cold start
-/// warming up to read these five fields. The root is an object with "width" and "height" (whole numbers, both
+/// The window settings' file, read and written field by field: the general serializer spent 25–50 ms of the game's
+/// start warming up to read these five fields. The root is an object with "width" and "height" (whole numbers, both
 /// required), "x" and "y" (whole numbers or null) and "fullscreen" (true or false), nothing else; a "null" file holds no
 /// settings. Anything else throws <see cref="JsonException"/> saying what is wrong.
 /// </summary>
