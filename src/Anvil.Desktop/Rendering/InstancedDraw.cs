@@ -54,8 +54,8 @@ internal sealed unsafe class InstancedDraw : IDisposable
 
         // The copies' own transforms are applied in the shader; the view takes Raylib's pushed transform.
         var modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), view);
-        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1)
-            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Raymath.MatrixTranspose(Raymath.MatrixInvert(Matrix4x4.Identity)));
+        // The normal matrix of no model transform (each copy's own is the shader's): the identity.
+        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Identity);
 
         for (var i = 0; i < MaxMaterialMaps; i++)
         {

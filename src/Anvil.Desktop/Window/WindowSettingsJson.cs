@@ -23,7 +23,7 @@ internal static class WindowSettingsJson
         if (!reader.Read()) throw new JsonException("the file is empty");
         if (reader.TokenType == JsonTokenType.Null)
         {
-            EndOfFile(ref reader);
+            NothingFollows(ref reader);
             return null;
         }
 
@@ -43,10 +43,10 @@ internal static class WindowSettingsJson
                     height = Whole(ref reader, name);
                     break;
                 case nameof(WindowSettings.x):
-                    x = reader.TokenType == JsonTokenType.Null ? null : Whole(ref reader, name);
+                    x = WholeOrNull(ref reader, name);
                     break;
                 case nameof(WindowSettings.y):
-                    y = reader.TokenType == JsonTokenType.Null ? null : Whole(ref reader, name);
+                    y = WholeOrNull(ref reader, name);
                     break;
                 case nameof(WindowSettings.fullscreen):
                     fullscreen = reader.TokenType switch
@@ -61,7 +61,7 @@ internal static class WindowSettingsJson
             }
         }
 
-        EndOfFile(ref reader);
+        NothingFollows(ref reader);
         if (width is null || height is null) throw new JsonException("'width' and 'height' are both required");
         return new WindowSettings { width = width.Value, height = height.Value, x = x, y = y, fullscreen = fullscreen };
     }
@@ -95,10 +95,13 @@ internal static class WindowSettingsJson
             ? value
             : throw new JsonException($"'{name}' is not a whole number");
 
-    // The reader has just left the root value: nothing may follow it.
-    private static void EndOfFile(ref Utf8JsonReader reader)
+    private static int? WholeOrNull(ref Utf8JsonReader reader, string name) =>
+        reader.TokenType == JsonTokenType.Null ? null : Whole(ref reader, name);
+
+    // The reader stands on the root value's last token (a property name can only be followed by a value or the
+    // object's end, which the reader itself checks): nothing may follow it.
+    private static void NothingFollows(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType is not (JsonTokenType.EndObject or JsonTokenType.Null)) throw new JsonException($"expected the object to end, found {reader.TokenType}");
         if (reader.Read()) throw new JsonException("something follows the settings");
     }
 }
